@@ -1,0 +1,19 @@
+namespace Deckshot.Engine;
+
+/// <summary>Text resources shipped in the content folder next to the executable, by path without extension.</summary>
+public static class Resources
+{
+    /// <summary>Folder the content files were copied to; the shell may point it elsewhere.</summary>
+    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The text of <c>path.txt</c> or <c>path.json</c> under the content root, or null when missing.</summary>
+    public static string? LoadText(string path)
+    {
+        foreach (var ext in new[] { "", ".txt", ".json" })
+        {
+            var full = Path.Combine(ContentRoot, path + ext);
+            if (File.Exists(full)) return File.ReadAllText(full);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Deckshot.Engine;
+
+/// <summary>
+/// The engine's random source (xoshiro128**): integers in [a, b) and floats in [a, b] with both ends
+/// included. Seeded from the command line so that runs can be repeated.
+/// </summary>
+public sealed class RandomSource
+{
+    private uint s0, s1, s2, s3;
+
+    public RandomSource(ulong seed) => Reseed(seed);
+
+    public void Reseed(ulong seed)
+    {
+        // SplitMix64 spreads a small seed over the whole state.
+        ulong x = seed;
+        s0 = (uint)Next64(ref x);
+        s1 = (uint)Next64(ref x);
+        s2 = (uint)Next64(ref x);
+        s3 = (uint)Next64(ref x);
+        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+    }
+
+    public uint NextUInt()
+    {
+        uint result = BitRotate(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = BitRotate(s3, 11);
+        return result;
+    }
+
+    /// <summary>Integer in [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(((ulong)NextUInt() * span) >> 32));
+    }
+
+    /// <summary>Float in [min, max], both ends reachable.</summary>
+    public float Range(float min, float max)
+    {
+        // 24 random bits over 2^24 - 1 steps make 1.0 reachable.
+        float u = (NextUInt() >> 8) / 16777215f;
+        return min + (max - min) * u;
+    }
+
+    private static uint BitRotate(uint x, int k) => (x << k) | (x >> (32 - k));
+
+    private static ulong Next64(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}
+
+/// <summary>Static access to the running engine's random source.</summary>
+public static class Rng
+{
+    /// <summary>Integer in [min, max).</summary>
+    public static int Range(int min, int max) => Runtime.Current.Random.Range(min, max);
+
+    /// <summary>Float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Deckshot.Engine;
+
+/// <summary>
+/// One running engine: objects, clock, input, random source, scenes, host bridge.
+/// </summary>
+/// <remarks>
+/// Frame order (<see cref="RunFrame"/>, one thread): advance time → physics → input → pending first
+/// frames → per-frame steps → timed routines → render → end-of-frame routines → removal of destroyed
+/// objects → a requested scene load → host callbacks. Creating a runtime makes it
+/// <see cref="Current"/>, which the static facades (<see cref="Time"/>, <see cref="Input"/>, ...) read.
+/// </remarks>
+public sealed class Runtime
+{
+    private static Runtime? current;
+    private readonly List<GameObject> objects = new(512);
+    private readonly Dictionary<int, Action<Runtime>> sceneFactories = new();
+    private readonly Queue<(string Target, string Method, string Message)> hostMessages = new();
+    private readonly List<(string Target, string Method, string Message)> hostBatch = new();
+    private bool anyDestroyed;
+    private int? pendingScene;
+    private int sceneGeneration;
+
+    public Runtime(ulong seed = 1, int windowWidth = 720, int windowHeight = 1280)
+    {
+        current = this;
+        Random = new RandomSource(seed);
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineScheduler(this);
+        SetWindowSize(windowWidth, windowHeight);
+    }
+
+    /// <summary>The engine the static facades talk to: the one created last.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    public EngineTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomSource Random { get; }
+    public SceneRegistry Scene { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public INativeHost Host { get; set; } = new NullNativeHost();
+
+    /// <summary>Where the game keeps its files; set by the shell before the first scene loads.</summary>
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "deckshot-data");
+
+    public Platform Platform { get; set; } = Platform.Desktop;
+
+    /// <summary>Receives the engine's debug log lines.</summary>
+    public Action<string> LogSink { get; set; } = static line => Console.Error.WriteLine(line);
+
+    public int WindowWidth { get; private set; }
+    public int WindowHeight { get; private set; }
+    public int ScreenWidth { get; private set; }
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Optional physics stage, run after time advances.</summary>
+    public IFrameStage? Physics { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
+        WindowWidth = width;
+        WindowHeight = height;
+        ScreenWidth = Math.Max(1, (int)MathF.Round(Engine.Screen.LogicalHeight * (float)width / height));
+    }
+
+    public void RegisterScene(int buildIndex, Action<Runtime> factory) => sceneFactories[buildIndex] = factory;
+
+    /// <summary>Asks for a scene load at the end of this frame (or at once before the first frame).</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!sceneFactories.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex}.");
+        pendingScene = buildIndex;
+        if (Time.FrameCount == 0) ApplySceneLoad();
+    }
+
+    public void ReloadActiveScene() => LoadScene(ActiveSceneIndex);
+
+    /// <summary>Keeps the root of this object alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.SurvivesSceneLoad = true;
+
+    public static void Destroy(GameObject? go) => Current.DestroyObject(go);
+
+    public static void Destroy(Component? c) => Current.DestroyComponent(c);
+
+    /// <summary>Builds live objects from a template; see <see cref="ObjectTemplate"/>.</summary>
+    public static GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion? rotation = null, Transform? parent = null) =>
+        template.Instantiate(position, rotation, parent);
+
+    /// <summary>Queues a message from the native host for the object named <paramref name="target"/>.</summary>
+    /// <remarks>Safe to call from any thread; delivered on the main thread between frames.</remarks>
+    public void PostHostMessage(string target, string method, string message)
+    {
+        lock (hostMessages) hostMessages.Enqueue((target, method, message));
+    }
+
+    public void Log(string line) => LogSink(line);
+
+    /// <summary>Runs one frame; <paramref name="render"/> draws it between the routine and end-of-frame phases.</summary>
+    public void RunFrame(float realDelta, Action? render = null)
+    {
+        Time.Advance(realDelta);
+        Physics?.Step(this);
+        Input.BeginFrame();
+        Ui.ProcessPointer(Input);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Tick();
+        render?.Invoke();
+        Routines.TickEndOfFrame();
+        RemoveDestroyed();
+        if (pendingScene.HasValue) ApplySceneLoad();
+        DeliverHostMessages();
+    }
+
+    internal void Register(GameObject go)
+    {
+        go.SceneGeneration = sceneGeneration;
+        objects.Add(go);
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    internal GameObject? FindObjectWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        }
+        return null;
+    }
+
+    private void DestroyObject(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed) return;
+        // Children first, so each behaviour's last callback still sees a live parent chain.
+        var kids = go.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) DestroyObject(kids[i].GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        go.IsDestroyed = true;
+        anyDestroyed = true;
+    }
+
+    private void DestroyComponent(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        if (c is Behaviour b) Lifecycle.Destroyed(b);
+        c.IsDestroyed = true;
+        c.OnDestroyedInternal();
+        anyDestroyed = true;
+    }
+
+    private void RemoveDestroyed()
+    {
+        Lifecycle.EndOfFrame();
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed)
+            {
+                o.Transform.DetachFromParentForRemoval();
+            }
+            else
+            {
+                o.RemoveDestroyedComponents();
+            }
+        }
+        objects.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    private void ApplySceneLoad()
+    {
+        int index = pendingScene!.Value;
+        pendingScene = null;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var root = objects[i].Transform.Root.GameObject;
+            if (!root.SurvivesSceneLoad) DestroyObject(objects[i]);
+        }
+        Routines.Clear();
+        RemoveDestroyed();
+        Scene.Settings = new RenderSettings();
+        sceneGeneration++;
+        ActiveSceneIndex = index;
+        sceneFactories[index](this);
+    }
+
+    private void DeliverHostMessages()
+    {
+        lock (hostMessages)
+        {
+            if (hostMessages.Count == 0) return;
+            hostBatch.Clear();
+            while (hostMessages.TryDequeue(out var m)) hostBatch.Add(m);
+        }
+        foreach (var (target, method, message) in hostBatch)
+        {
+            var go = FindObject(target);
+            bool delivered = false;
+            if (go is not null)
+            {
+                foreach (var c in go.Components)
+                {
+                    if (c is IHostMessageReceiver r && !c.IsDestroyed) delivered |= r.ReceiveHostMessage(method, message);
+                }
+            }
+            if (!delivered) Log($"Host message for '{target}.{method}' had no receiver and was dropped.");
+        }
+        hostBatch.Clear();
+    }
+}
+
+/// <summary>A stage of the frame that the engine runs at a fixed point (physics).</summary>
+public interface IFrameStage
+{
+    void Step(Runtime runtime);
+}
+
+public enum Platform { Desktop, Android, ApplePhone }
+
+/// <summary>The engine's debug log, for game components.</summary>
+public static class Debug
+{
+    public static void Log(string line) => Runtime.Current.Log(line);
+}

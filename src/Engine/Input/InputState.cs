@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Deckshot.Engine;
+
+/// <summary>
+/// The pointer and keyboard as the game sees them, fed by a backend or a script.
+/// </summary>
+/// <remarks>
+/// Events are queued between frames and applied in the input phase. A frame takes at most one
+/// press or release, so a press and a release that arrive together still give a touch-down frame
+/// and a touch-end frame. The mouse button and a single finger are the same touch, finger id 0.
+/// </remarks>
+public sealed class InputState
+{
+    private enum Kind : byte { Down, Move, Up }
+
+    private readonly Queue<(Kind Kind, Vector2 Pos)> pointer = new(64);
+    private readonly HashSet<Key> keysHeld = new();
+    private readonly HashSet<Key> keysDown = new();
+    private readonly Queue<Key> queuedKeys = new();
+    private bool touching;
+    private TouchPhase phase;
+
+    public Vector2 PointerPosition { get; private set; }
+    public int TouchCount { get; private set; }
+
+    public void PointerDown(Vector2 logical) => pointer.Enqueue((Kind.Down, logical));
+    public void PointerMove(Vector2 logical) => pointer.Enqueue((Kind.Move, logical));
+    public void PointerUp(Vector2 logical) => pointer.Enqueue((Kind.Up, logical));
+
+    /// <summary>A key pressed since the last frame (it reads as down for one frame).</summary>
+    public void KeyPressed(Key key) => queuedKeys.Enqueue(key);
+
+    public void KeyReleased(Key key) => keysHeld.Remove(key);
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "No such touch.");
+        return new Touch(0, phase, PointerPosition);
+    }
+
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+    public bool GetKey(Key key) => keysHeld.Contains(key);
+
+    internal void BeginFrame()
+    {
+        keysDown.Clear();
+        while (queuedKeys.TryDequeue(out var k))
+        {
+            keysDown.Add(k);
+            keysHeld.Add(k);
+        }
+
+        if (touching && phase is TouchPhase.Ended) touching = false;
+        bool moved = false;
+        bool transition = false;
+        while (pointer.TryPeek(out var e))
+        {
+            if (e.Kind == Kind.Move)
+            {
+                pointer.Dequeue();
+                if (e.Pos != PointerPosition) moved = true;
+                PointerPosition = e.Pos;
+                continue;
+            }
+            if (e.Kind == Kind.Down)
+            {
+                if (touching) { pointer.Dequeue(); continue; }
+                if (transition) break;
+                pointer.Dequeue();
+                touching = true;
+                transition = true;
+                phase = TouchPhase.Began;
+                PointerPosition = e.Pos;
+                break;
+            }
+            if (!touching) { pointer.Dequeue(); PointerPosition = e.Pos; continue; }
+            if (transition) break;
+            pointer.Dequeue();
+            transition = true;
+            phase = TouchPhase.Ended;
+            PointerPosition = e.Pos;
+            break;
+        }
+        if (touching && !transition) phase = moved ? TouchPhase.Moved : TouchPhase.Stationary;
+        TouchCount = touching ? 1 : 0;
+    }
+}
+
+/// <summary>Static access to the running engine's input, for game components.</summary>
+public static class Input
+{
+    public static int TouchCount => Runtime.Current.Input.TouchCount;
+    public static Touch GetTouch(int index) => Runtime.Current.Input.GetTouch(index);
+
+    /// <summary>Pointer position in logical pixels (origin bottom-left), z = 0.</summary>
+    public static Vector3 MousePosition
+    {
+        get
+        {
+            var p = Runtime.Current.Input.PointerPosition;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    public static bool GetKeyDown(Key key) => Runtime.Current.Input.GetKeyDown(key);
+    public static bool GetKey(Key key) => Runtime.Current.Input.GetKey(key);
+
+    /// <summary>Whether the pointer of this finger is over a shown UI element that takes hits.</summary>
+    public static bool IsPointerOverUI(int fingerId) => Runtime.Current.Ui.IsPointerOver(Runtime.Current.Input.PointerPosition);
+}

@@ -1,0 +1,5 @@
+namespace Deckshot.Game.State;
+
+public static class GameValue
+{
+}
