@@ -16,6 +16,9 @@ public sealed class LineRenderer : Component
     public Color EndColor { get; set; } = Color.White;
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Drawn over the scene without depth testing, as a screen overlay (the aim line).</summary>
+    public bool DrawOnTop { get; set; }
+
     internal bool Registered;
 
     /// <summary>Number of points; growing keeps the existing points, new ones start at the origin.</summary>

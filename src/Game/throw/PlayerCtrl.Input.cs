@@ -1,0 +1,88 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Throw;
+
+public sealed partial class PlayerCtrl
+{
+    const int MaxStrokePoints = 60;
+
+    /// <summary>
+    /// Stroke capture, once per frame while throwing is allowed: records pointer positions more than
+    /// 10 px apart (4 px once 60 are held, dropping the oldest), mirrors them on the aim line, and on
+    /// release starts the throwing motion when the line has 5 or more points.
+    /// </summary>
+    public void Play_input()
+    {
+        if (Input.TouchCount > 0)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began && !Input.IsPointerOverUI(touch.FingerId))
+            {
+                m_input_pos.Clear();
+                point_quantity = 0;
+                pai_tra = CurrentCard();
+                pai = pai_tra.GameObject;
+                pai_ro = Rng.Range(-3, 3);
+                var mp = Input.MousePosition;
+                mouse_point_1 = new Vector2(mp.X, mp.Y);
+                if (line_pr is not null)
+                {
+                    clone = line_pr.Instantiate(line_pr.Position, Transform.Rotation);
+                    line = clone.GetComponent<LineRenderer>();
+                }
+                toch_input = true;
+            }
+            if (touch.Phase == TouchPhase.Ended)
+            {
+                toch_input = false;
+                if (line.Exists())
+                {
+                    if (line!.PositionCount > 4) player_ani?.Set_fire_ani();
+                    Runtime.Destroy(line.GameObject);
+                    if (GameValue.level_value[GameValue.level - 1] == level_step + 1) GameValue.startrecording = true;
+                }
+            }
+        }
+
+        if (!toch_input) return;
+        if (GameValue.cards_quantity > 0) GameValue.cards_props = true;
+
+        int n = m_input_pos.Count;
+        var p = Input.MousePosition;
+        mouse_point_2 = new Vector2(p.X, p.Y);
+        float d = Vector2.Distance(mouse_point_1, mouse_point_2);
+        if (n < MaxStrokePoints)
+        {
+            if (d > 10f)
+            {
+                m_input_pos.Add(new Vector3(mouse_point_2.X, mouse_point_2.Y, 0f));
+                mouse_point_1 = mouse_point_2;
+                point_quantity += 1;
+                if (line.Exists())
+                {
+                    line!.PositionCount = point_quantity;
+                    line.SetPosition(point_quantity - 1, LinePoint(m_input_pos[point_quantity - 1]));
+                }
+            }
+        }
+        else if (d > 4f)
+        {
+            m_input_pos.RemoveAt(0);
+            m_input_pos.Add(new Vector3(mouse_point_2.X, mouse_point_2.Y, 0f));
+            mouse_point_1 = mouse_point_2;
+            if (line.Exists())
+            {
+                for (pos_c = 0; pos_c < MaxStrokePoints; pos_c++) line!.SetPosition(pos_c, LinePoint(m_input_pos[pos_c]));
+            }
+        }
+    }
+
+    /// <summary>A stroke point placed in the world at depth (camera z + 20), where the aim line lives.</summary>
+    Vector3 LinePoint(Vector3 screen)
+    {
+        var c = cam ?? Camera.Main!;
+        return c.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, c.Transform.Position.Z + 20f));
+    }
+}

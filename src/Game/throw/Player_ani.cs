@@ -1,0 +1,123 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Throw;
+
+/// <summary>
+/// The thrower's hand: drives its animation controller ("id" 0 waiting, 1–3 throwing motions), keeps
+/// the fan of held cards in step with the skin and props, and lets the card go at the release frame.
+/// </summary>
+/// <remarks>
+/// Runs before the volley holder so that its reset of the volley size comes before the permanent
+/// extra cards are added to it.
+/// </remarks>
+[ExecutionOrder(-100)]
+public sealed class Player_ani : Behaviour
+{
+    public Animator? ani;
+    public Transform? card_pos;
+    internal PlayerCtrl? playerCtrl;
+    public ObjectTemplate? cut_card;
+
+    protected override void Start()
+    {
+        GameValue.cards_quantity = 0;
+        GameValue.cut_props = false;
+        GameValue.enlarge_props = 1.0f;
+        GameValue.cards_props = false;
+        playerCtrl = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
+        playerCtrl.player_ani = this;
+        ani = GetComponent<Animator>();
+        Change_cards();
+    }
+
+    protected override void Update()
+    {
+        if (card_pos is not null && card_pos.ChildCount < GameValue.cards_quantity + 1) Change_cards();
+    }
+
+    /// <summary>Rebuilds the fan: one card per card thrown (1 + volley size), then a blade on each while the blade prop is on.</summary>
+    public void Change_cards()
+    {
+        var anchor = card_pos!;
+        for (int i = 0; i < anchor.ChildCount; i++) Runtime.Destroy(anchor.GetChild(i).GameObject);
+        int n = GameValue.cards_quantity;
+        float s = GameValue.enlarge_props;
+        var template = playerCtrl!.poker[GameValue.use_skin];
+        for (int i = 0; i <= n; i++)
+        {
+            var card = template.Instantiate(anchor.Position);
+            card.Transform.SetParent(anchor, true);
+            card.Transform.LocalPosition = FanPosition(i, s);
+            card.Transform.LocalScale = new Vector3(s, s, s);
+            card.Transform.LocalEulerAngles = FanEuler(i);
+            card.Transform.GetChild(0).GameObject.SetActive(true);
+        }
+        if (!GameValue.cut_props || cut_card is null) return;
+        var bladeRotation = playerCtrl.cut_props?.Rotation ?? Quaternion.Identity;
+        for (int i = 0; i <= n; i++)
+        {
+            var blade = cut_card.Instantiate(anchor.Position, bladeRotation);
+            blade.Transform.SetParent(anchor, true);
+            blade.Transform.LocalPosition = FanPosition(i, s);
+            blade.Transform.LocalEulerAngles = FanEuler(i);
+            blade.Transform.GetChild(0).GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Held card i: fanned along the anchor's x and y, pushed back 0.2 per unit of enlargement.</summary>
+    public static Vector3 FanPosition(int i, float enlarge) => new(0.02f * i, 0.005f * i, -0.2f * (enlarge - 1f));
+
+    /// <summary>Held card i: turned 5° further about the anchor's y than the one before.</summary>
+    public static Vector3 FanEuler(int i) => new(0f, 180f + 5f * i, 180f);
+
+    public void Set_fire_ani() => ani!.SetInteger("id", Rng.Range(1, 4));
+
+    public void Set_wait_ani() => ani!.SetInteger("id", 0);
+
+    /// <summary>The release frame: the card leaves the hand; the flying card and the volley cards show.</summary>
+    public void Fire_ani_eve()
+    {
+        var thrower = playerCtrl!;
+        thrower.Fire_card();
+        FlyingModel(thrower)?.SetActive(true);
+        if (GameValue.cards_quantity < 1) return;
+        var holder = VolleyHolder(thrower);
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var card = holder.GetChild(i).GetChild(0);
+            card.GameObject.SetActive(true);
+            card.GetChild(0).GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Shows the first held card again (a new card arrives in the hand).</summary>
+    public void Add_card() => card_pos!.GetChild(0).GameObject.SetActive(true);
+
+    /// <summary>Before a level has steps, hides the flying card and the volley cards.</summary>
+    public void Set_card_see()
+    {
+        if (GameValue.level_step > 0) return;
+        var thrower = playerCtrl!;
+        FlyingModel(thrower)?.SetActive(false);
+        if (GameValue.cards_quantity < 1) return;
+        var holder = VolleyHolder(thrower);
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GetChild(0).GameObject.SetActive(false);
+    }
+
+    /// <summary>During the replay of a won level: shows the flying card and the volley cards.</summary>
+    public void PerfectPlayback_ani()
+    {
+        var thrower = playerCtrl!;
+        FlyingModel(thrower)?.SetActive(true);
+        if (GameValue.cards_quantity < 1) return;
+        var holder = VolleyHolder(thrower);
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GetChild(0).GameObject.SetActive(true);
+    }
+
+    static GameObject? FlyingModel(PlayerCtrl thrower) =>
+        thrower.Transform.ChildCount == 0 ? null : thrower.CurrentCard().GetChild(0).GameObject;
+
+    static Transform VolleyHolder(PlayerCtrl thrower) => thrower.Transform.Parent!.GetChild(1);
+}
