@@ -254,7 +254,11 @@ public sealed class Animator : Behaviour
     private static MethodInfo? EventMethod(Type t, string name)
     {
         if (EventMethods.TryGetValue((t, name), out var m)) return m;
-        m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        // Walk the base types too: reflection hides private methods declared on a base class.
+        for (var type = t; m is null && type is not null; type = type.BaseType)
+        {
+            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        }
         EventMethods[(t, name)] = m;
         return m;
     }

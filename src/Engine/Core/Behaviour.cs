@@ -38,7 +38,8 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsDestroyed) return;
+            // Before attaching, the value simply takes effect when the component is added.
+            if (IsDestroyed || !IsAttached) return;
             Runtime.Current.Lifecycle.Refresh(this);
         }
     }

@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    internal bool IsAttached => owner is not null;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -11,6 +11,9 @@ namespace Deckshot.Engine;
 public abstract class EngineObject
 {
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set while the destroy callbacks run, so a destroy from inside them is not applied twice.</summary>
+    internal bool Destroying;
 }
 
 public static class EngineObjectExtensions

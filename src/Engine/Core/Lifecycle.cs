@@ -27,7 +27,6 @@ internal sealed class Lifecycle
         var info = Info(b.GetType());
         b.Order = info.Order;
         b.HasUpdate = info.HasUpdate;
-        b.Sequence = sequence++;
         Refresh(b);
     }
 
@@ -51,6 +50,8 @@ internal sealed class Lifecycle
             if (!b.Started && !b.StartQueued)
             {
                 b.StartQueued = true;
+                // Ties in execution order go by activation, not by when the component was added.
+                b.Sequence = sequence++;
                 pendingStart.Add(b);
             }
         }

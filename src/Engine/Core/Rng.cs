@@ -43,11 +43,17 @@ public sealed class RandomSource
     }
 
     /// <summary>Float in [min, max], both ends reachable.</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => MapToRange(NextUInt(), min, max);
+
+    /// <summary>The float that <see cref="Range(float, float)"/> gives for one raw draw.</summary>
+    internal static float MapToRange(uint bits, float min, float max)
     {
         // 24 random bits over 2^24 - 1 steps make 1.0 reachable.
-        float u = (NextUInt() >> 8) / 16777215f;
-        return min + (max - min) * u;
+        float u = (bits >> 8) / 16777215f;
+        // min + (max - min) can round short of max, and a near-end step can round one ulp past it.
+        if (u >= 1f) return max;
+        float v = min + (max - min) * u;
+        return min <= max ? Mathf.Clamp(v, min, max) : Mathf.Clamp(v, max, min);
     }
 
     private static uint BitRotate(uint x, int k) => (x << k) | (x >> (32 - k));

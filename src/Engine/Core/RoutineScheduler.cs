@@ -84,13 +84,24 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     private void Advance(Coroutine c)
     {
-        c.Wait = null;
-        if (!c.Body.MoveNext())
+        object? y;
+        while (true)
         {
-            c.IsDone = true;
-            return;
+            c.Wait = null;
+            if (!c.Body.MoveNext())
+            {
+                c.IsDone = true;
+                ResumeWaiters(c);
+                return;
+            }
+            y = c.Body.Current;
+            if (y is not IEnumerator nested) break;
+            // A nested routine reads as if written inline: one that never waits costs no frame.
+            var inner = Start(c.Owner, nested);
+            if (inner.IsDone && !c.IsDone) continue;
+            y = inner;
+            break;
         }
-        var y = c.Body.Current;
         switch (y)
         {
             case WaitForSeconds w:
@@ -99,11 +110,19 @@ internal sealed class RoutineScheduler(Runtime runtime)
             case WaitForSecondsRealtime w:
                 c.Until = runtime.Time.RealTime + w.Seconds;
                 break;
-            case IEnumerator nested:
-                y = Start(c.Owner, nested);
-                break;
         }
         c.Wait = y;
         c.WaitFrame = runtime.Time.FrameCount;
+    }
+
+    // Callers waiting on a routine go on in the step it ends, not one frame later (but never in the
+    // frame in which they started waiting).
+    private void ResumeWaiters(Coroutine finished)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var w = running[i];
+            if (w.Wait == finished && !w.IsDone && w.WaitFrame < runtime.Time.FrameCount && OwnerAlive(w)) Advance(w);
+        }
     }
 }

@@ -148,7 +148,8 @@ public sealed class Runtime
 
     private void DestroyObject(GameObject? go)
     {
-        if (go is null || go.IsDestroyed) return;
+        if (go is null || go.IsDestroyed || go.Destroying) return;
+        go.Destroying = true;
         // Children first, so each behaviour's last callback still sees a live parent chain.
         var kids = go.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) DestroyObject(kids[i].GameObject);
@@ -160,7 +161,8 @@ public sealed class Runtime
 
     private void DestroyComponent(Component? c)
     {
-        if (c is null || c.IsDestroyed) return;
+        if (c is null || c.IsDestroyed || c.Destroying) return;
+        c.Destroying = true;
         if (c is Behaviour b) Lifecycle.Destroyed(b);
         c.IsDestroyed = true;
         c.OnDestroyedInternal();
@@ -196,7 +198,7 @@ public sealed class Runtime
             var root = objects[i].Transform.Root.GameObject;
             if (!root.SurvivesSceneLoad) DestroyObject(objects[i]);
         }
-        Routines.Clear();
+        // Routines of destroyed owners stopped with them; those of surviving objects go on.
         RemoveDestroyed();
         Scene.Settings = new RenderSettings();
         sceneGeneration++;
@@ -218,9 +220,11 @@ public sealed class Runtime
             bool delivered = false;
             if (go is not null)
             {
-                foreach (var c in go.Components)
+                // By index: a receiver may add components while it handles the message.
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    if (c is IHostMessageReceiver r && !c.IsDestroyed) delivered |= r.ReceiveHostMessage(method, message);
+                    if (comps[i] is IHostMessageReceiver r && !comps[i].IsDestroyed) delivered |= r.ReceiveHostMessage(method, message);
                 }
             }
             if (!delivered) Log($"Host message for '{target}.{method}' had no receiver and was dropped.");

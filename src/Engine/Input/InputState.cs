@@ -8,7 +8,7 @@ namespace Deckshot.Engine;
 /// <remarks>
 /// Events are queued between frames and applied in the input phase. A frame takes at most one
 /// press or release, so a press and a release that arrive together still give a touch-down frame
-/// and a touch-end frame. The mouse button and a single finger are the same touch, finger id 0.
+/// and a touch-end frame, with a moved frame between them when the pointer moved. The mouse button and a single finger are the same touch, finger id 0.
 /// </remarks>
 public sealed class InputState
 {
@@ -17,7 +17,7 @@ public sealed class InputState
     private readonly Queue<(Kind Kind, Vector2 Pos)> pointer = new(64);
     private readonly HashSet<Key> keysHeld = new();
     private readonly HashSet<Key> keysDown = new();
-    private readonly Queue<Key> queuedKeys = new();
+    private readonly Queue<(Key Key, bool Down)> queuedKeys = new();
     private bool touching;
     private TouchPhase phase;
 
@@ -29,9 +29,10 @@ public sealed class InputState
     public void PointerUp(Vector2 logical) => pointer.Enqueue((Kind.Up, logical));
 
     /// <summary>A key pressed since the last frame (it reads as down for one frame).</summary>
-    public void KeyPressed(Key key) => queuedKeys.Enqueue(key);
+    public void KeyPressed(Key key) => queuedKeys.Enqueue((key, true));
 
-    public void KeyReleased(Key key) => keysHeld.Remove(key);
+    /// <summary>Queued like presses, so a tap between two frames still reads as down once and is not left held.</summary>
+    public void KeyReleased(Key key) => queuedKeys.Enqueue((key, false));
 
     public Touch GetTouch(int index)
     {
@@ -47,8 +48,13 @@ public sealed class InputState
         keysDown.Clear();
         while (queuedKeys.TryDequeue(out var k))
         {
-            keysDown.Add(k);
-            keysHeld.Add(k);
+            if (!k.Down)
+            {
+                keysHeld.Remove(k.Key);
+                continue;
+            }
+            keysDown.Add(k.Key);
+            keysHeld.Add(k.Key);
         }
 
         if (touching && phase is TouchPhase.Ended) touching = false;
@@ -75,7 +81,8 @@ public sealed class InputState
                 break;
             }
             if (!touching) { pointer.Dequeue(); PointerPosition = e.Pos; continue; }
-            if (transition) break;
+            // A move before the release gets its own frame, so a stroke is never seen as a bare tap.
+            if (transition || moved) break;
             pointer.Dequeue();
             transition = true;
             phase = TouchPhase.Ended;

@@ -25,14 +25,16 @@ public static class Rotation
         // Rotation matrix elements needed for the Y·X·Z decomposition.
         float m12 = 2f * (q.Y * q.Z - q.W * q.X); // -sin(x)
         float sx = Mathf.Clamp(-m12, -1f, 1f);
+        float m10 = 2f * (q.X * q.Y + q.W * q.Z);
+        float m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        // cos(x) from the row it scales: asin near ±1 would lose a quarter of a degree.
+        float cx = MathF.Sqrt(m10 * m10 + m11 * m11);
         float x, y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        if (cx > 5e-4f)
         {
-            x = MathF.Asin(sx);
+            x = MathF.Atan2(sx, cx);
             float m02 = 2f * (q.X * q.Z + q.W * q.Y);
             float m22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
-            float m10 = 2f * (q.X * q.Y + q.W * q.Z);
-            float m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
             y = MathF.Atan2(m02, m22);
             z = MathF.Atan2(m10, m11);
         }

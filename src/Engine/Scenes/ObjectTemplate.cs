@@ -25,8 +25,9 @@ public sealed class ObjectTemplate
         bool active = true)
     {
         Name = name;
-        Components = components ?? [];
-        Children = children ?? [];
+        // Copies: a caller reusing its lists for the next template must not change this one.
+        Components = components is null ? [] : [.. components];
+        Children = children is null ? [] : [.. children];
         Position = position;
         Rotation = rotation ?? Quaternion.Identity;
         Scale = scale ?? Vector3.One;

@@ -1,0 +1,244 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Deckshot.Engine;
+
+namespace Deckshot.Desktop;
+
+/// <summary>
+/// The desktop's stand-in for the phone's native host: analytics to a log file, the banner state,
+/// the device language, and the store's rating page opened through the system.
+/// </summary>
+/// <remarks>
+/// Requests are answered on the main thread, as <see cref="INativeHost"/> says; codes it does not
+/// handle answer "". <see cref="QueueAdCallback"/> may be called from any thread. Every log line goes
+/// to the log given to the constructor, and the only clock read is the one given there.
+/// </remarks>
+public sealed class DesktopNativeHost : INativeHost
+{
+    /// <summary>The object that takes advertisement callbacks unless another is named.</summary>
+    public const string DefaultAdsCallbackTarget = "TandemAdsInstance";
+
+    /// <summary>The method the advertisement callbacks call on their target.</summary>
+    public const string AdsCallbackMethod = "invokeAdsCallback";
+
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string SettingsFileName = "settings.json";
+
+    private const int AdsBannerShow = 101;
+    private const int AdsBannerHide = 102;
+    private const int AdsEventCustom = 109;
+    private const int AdsEventLevelCompleted = 112;
+    private const int NativeOpenRating = 106;
+    private const int NativeLanguage = 119;
+
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly Runtime runtime;
+    private readonly string dataDirectory;
+    private readonly Action<string> log;
+    private readonly Func<DateTime> utcNow;
+    private readonly string? languageOverride;
+    private readonly string adsCallbackTarget;
+
+    /// <param name="runtime">The engine that delivers advertisement callbacks.</param>
+    /// <param name="dataDirectory">The data folder (see <see cref="DataFolder.Resolve"/>), which must exist.</param>
+    /// <param name="log">Receives the host's log lines (the runtime's debug log).</param>
+    /// <param name="utcNow">The clock for analytics time stamps, in UTC.</param>
+    /// <param name="languageOverride">The <c>--lang</c> tag, or null for the system's language.</param>
+    /// <param name="adsCallbackTarget">The name of the object that takes advertisement callbacks.</param>
+    public DesktopNativeHost(
+        Runtime runtime,
+        string dataDirectory,
+        Action<string> log,
+        Func<DateTime> utcNow,
+        string? languageOverride = null,
+        string adsCallbackTarget = DefaultAdsCallbackTarget)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        ArgumentException.ThrowIfNullOrEmpty(adsCallbackTarget);
+        this.runtime = runtime;
+        this.dataDirectory = dataDirectory;
+        this.log = log;
+        this.utcNow = utcNow;
+        this.languageOverride = string.IsNullOrEmpty(languageOverride) ? null : languageOverride;
+        this.adsCallbackTarget = adsCallbackTarget;
+    }
+
+    /// <summary>Whether the game has asked for the banner (101) and not hidden it again (102).</summary>
+    public bool BannerVisible { get; private set; }
+
+    public string AnalyticsPath => Path.Combine(dataDirectory, AnalyticsFileName);
+    public string SettingsPath => Path.Combine(dataDirectory, SettingsFileName);
+
+    /// <summary>Starts the system's opener; tests replace it to see what would be started.</summary>
+    internal Action<ProcessStartInfo> StartProcess { get; set; } = static psi => Process.Start(psi)?.Dispose();
+
+    internal OSPlatform Os { get; set; } =
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
+    public string InvokeAds(int code, string arg)
+    {
+        switch (code)
+        {
+            case AdsBannerShow:
+                BannerVisible = true;
+                return "";
+            case AdsBannerHide:
+                BannerVisible = false;
+                return "";
+            case >= AdsEventCustom and <= AdsEventLevelCompleted:
+                WriteAnalytics(code, arg ?? "");
+                return "";
+            default:
+                return "";
+        }
+    }
+
+    public string InvokeNative(int code, string arg)
+    {
+        switch (code)
+        {
+            case NativeLanguage:
+                return LanguageTag.Normalize(languageOverride ?? CultureInfo.CurrentUICulture.Name);
+            case NativeOpenRating:
+                OpenRatingPage();
+                return "";
+            default:
+                return "";
+        }
+    }
+
+    /// <summary>
+    /// Posts an advertisement outcome ("code,text") to the callback target; the engine delivers it
+    /// between frames. Safe to call from any thread.
+    /// </summary>
+    public void QueueAdCallback(string msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        runtime.PostHostMessage(adsCallbackTarget, AdsCallbackMethod, msg);
+    }
+
+    /// <summary>One analytics line: {"time":"2026-12-23T10:00:00.000Z","code":110,"arg":"level3"}.</summary>
+    internal static string FormatAnalyticsLine(DateTime utc, int code, string arg)
+    {
+        if (utc.Kind == DateTimeKind.Local) utc = utc.ToUniversalTime();
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var w = new Utf8JsonWriter(buffer, JsonOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteNumber("code", code);
+            w.WriteString("arg", arg);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Whether the text is an absolute http or https address, the only kind the host opens.</summary>
+    internal static bool TryGetWebAddress(string? text, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(text) || text.Trim() != text) return false;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
+
+    /// <summary>How the system opens an address: xdg-open (Linux), open (macOS), the shell's file association (Windows).</summary>
+    internal static ProcessStartInfo OpenerFor(OSPlatform os, Uri uri)
+    {
+        if (os == OSPlatform.Windows)
+        {
+            // ShellExecute hands an http(s) address to the default browser; no command interpreter parses it.
+            return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        }
+        var psi = new ProcessStartInfo(os == OSPlatform.OSX ? "open" : "xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        return psi;
+    }
+
+    /// <summary>Reads rating_url from the settings file; null when the file, or the setting, is missing or broken.</summary>
+    internal string? ReadRatingUrl()
+    {
+        string path = SettingsPath;
+        string json;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            json = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Desktop host: cannot read {path}: {ex.Message}");
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log($"Desktop host: {path} should hold a JSON object such as {{\"rating_url\": \"https://...\"}}; ignoring it.");
+                return null;
+            }
+            if (!doc.RootElement.TryGetProperty("rating_url", out var value) || value.ValueKind == JsonValueKind.Null) return null;
+            if (value.ValueKind != JsonValueKind.String)
+            {
+                log($"Desktop host: rating_url in {path} should be a string, not {value.ValueKind}; ignoring it.");
+                return null;
+            }
+            return value.GetString();
+        }
+        catch (JsonException ex)
+        {
+            log($"Desktop host: {path} is not valid JSON ({ex.Message}); ignoring it.");
+            return null;
+        }
+    }
+
+    private void WriteAnalytics(int code, string arg)
+    {
+        try
+        {
+            AtomicFile.AppendLine(AnalyticsPath, FormatAnalyticsLine(utcNow(), code, arg));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log($"Desktop host: analytics event {code} '{arg}' was not written to {AnalyticsPath}: {ex.Message}");
+        }
+    }
+
+    private void OpenRatingPage()
+    {
+        string? url = ReadRatingUrl();
+        if (url is null)
+        {
+            log($"Desktop host: the game asked for the rating page; no rating_url is set in {SettingsPath}.");
+            return;
+        }
+        if (!TryGetWebAddress(url, out var uri))
+        {
+            log($"Desktop host: refusing to open rating_url '{url}': only absolute http and https addresses are opened.");
+            return;
+        }
+        try
+        {
+            log($"Desktop host: opening the rating page {uri.AbsoluteUri}");
+            StartProcess(OpenerFor(Os, uri));
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log($"Desktop host: cannot open the rating page {uri.AbsoluteUri}: {ex.Message}");
+        }
+    }
+}

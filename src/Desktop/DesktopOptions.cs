@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Deckshot.Desktop;
+
+/// <summary>The desktop executable's command line, parsed by <see cref="Parse"/>.</summary>
+/// <remarks>
+/// Every option takes either the form <c>--option value</c> or <c>--option=value</c>. A value
+/// option given twice is an error, as is anything that is not an option. Options left out are
+/// null (or false), so the caller picks its own defaults.
+/// </remarks>
+public sealed record DesktopOptions
+{
+    /// <summary>The exit code for a command line that could not be parsed.</summary>
+    public const int UsageErrorExitCode = 2;
+
+    /// <summary>One line per option, for <c>--help</c>.</summary>
+    public const string Usage =
+        """
+        Usage: Deckshot [options]
+
+        Options:
+          --level N          start at level N (a whole number, 1 or more)
+          --data-dir DIR     keep the save file, preferences and analytics log in DIR instead of the system's data folder
+          --size WxH         window size in pixels, such as 720x1280
+          --seed N           seed of the random source (a whole number from 0 to 18446744073709551615)
+          --lang TAG         device language the game sees instead of the system's, such as en_US, de_AT or zh_Hant_TW
+          --headless         run without a window
+          --frames N         stop after N frames (a whole number, 1 or more)
+          --script FILE      play input from FILE: lines '<frame> down|move|up <x> <y>', '<frame> key <name>', '<frame> shot <path>'
+          --screenshot PATH  save a picture of the last frame as PATH
+          --timing           report frame timing at the end of the run
+          -h, --help         show this help and exit
+
+        Every option with a value also takes the form --option=value.
+        """;
+
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public ulong? Seed { get; init; }
+    public string? Language { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Timing { get; init; }
+
+    /// <summary>Parses the arguments of <c>Main</c>; <c>--help</c> or <c>-h</c> anywhere asks for help.</summary>
+    public static DesktopOptionsParseResult Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h") return DesktopOptionsParseResult.Help();
+        }
+
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return DesktopOptionsParseResult.Failure($"unexpected argument '{arg}'");
+
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            string name = eq < 0 ? arg : arg[..eq];
+            string? inlineValue = eq < 0 ? null : arg[(eq + 1)..];
+
+            if (name is "--headless" or "--timing")
+            {
+                if (inlineValue is not null) return DesktopOptionsParseResult.Failure($"{name} takes no value, got '{inlineValue}'");
+                o = name == "--headless" ? o with { Headless = true } : o with { Timing = true };
+                continue;
+            }
+
+            if (!IsValueOption(name)) return DesktopOptionsParseResult.Failure($"unknown option '{name}'");
+            if (!seen.Add(name)) return DesktopOptionsParseResult.Failure($"{name}: given more than once");
+
+            string? value = inlineValue;
+            if (value is null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (string.IsNullOrEmpty(value)) return DesktopOptionsParseResult.Failure($"{name}: missing value");
+
+            string? error = Apply(ref o, name, value);
+            if (error is not null) return DesktopOptionsParseResult.Failure($"{name}: {error}");
+        }
+        return DesktopOptionsParseResult.Success(o);
+    }
+
+    private static bool IsValueOption(string name) =>
+        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot";
+
+    /// <summary>Stores one option's value; returns what was wrong with it, or null.</summary>
+    private static string? Apply(ref DesktopOptions o, string name, string value)
+    {
+        switch (name)
+        {
+            case "--level":
+                if (!TryPositiveInt(value, out int level)) return $"expected a whole number 1 or more, got '{value}'";
+                o = o with { Level = level };
+                return null;
+            case "--frames":
+                if (!TryPositiveInt(value, out int frames)) return $"expected a whole number 1 or more, got '{value}'";
+                o = o with { Frames = frames };
+                return null;
+            case "--seed":
+                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                    return $"expected a whole number from 0 to {ulong.MaxValue}, got '{value}'";
+                o = o with { Seed = seed };
+                return null;
+            case "--size":
+                int x = value.IndexOfAny(['x', 'X']);
+                if (x < 0 || !TryPositiveInt(value[..x], out int w) || !TryPositiveInt(value[(x + 1)..], out int h))
+                    return $"expected WxH such as 720x1280, got '{value}'";
+                o = o with { WindowWidth = w, WindowHeight = h };
+                return null;
+            case "--lang":
+                if (!IsLanguageTag(value)) return $"expected a language tag of letters, digits, '_' and '-' such as de_AT, got '{value}'";
+                o = o with { Language = value };
+                return null;
+            case "--data-dir":
+                o = o with { DataDir = value };
+                return null;
+            case "--script":
+                o = o with { ScriptPath = value };
+                return null;
+            case "--screenshot":
+                o = o with { ScreenshotPath = value };
+                return null;
+            default:
+                return "unknown option";
+        }
+    }
+
+    private static bool TryPositiveInt(string s, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool IsLanguageTag(string s)
+    {
+        if (s.Length > 64) return false;
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,2 @@
+// Tests drive Runtime.Current, which is process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
