@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Deckshot.Bench.RenderDemo;
+using Deckshot.Engine;
+using Deckshot.Engine.RaylibBackend;
+
+namespace Deckshot.Bench.WindowBench;
+
+/// <summary>
+/// Frames per second of the engine's renderer against a bare raylib loop drawing the same meshes,
+/// in one 720 × 1280 window with vsync off and no frame cap.
+/// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
+/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR]</c>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        const int width = 720, height = 1280;
+        var sceneName = CommandLine.String(args, "--scene") ?? "demo";
+        double seconds = CommandLine.Double(args, "--seconds", 10.0);
+        double warmup = CommandLine.Double(args, "--warmup", 1.0);
+        int rounds = Math.Max(1, CommandLine.Int(args, "--rounds", 2));
+        var content = CommandLine.String(args, "--content") ?? ContentLocator.Find();
+        if (!BenchScenes.All.TryGetValue(sceneName, out var makeScene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{sceneName}'; known: {string.Join(", ", BenchScenes.All.Keys)}");
+            return 2;
+        }
+
+        using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
+        backend.SetTargetFps(0);
+        var rt = makeScene(width, height);
+        backend.PollInput(rt);
+
+        Action render = () => backend.Render(rt);
+        var hidden = new List<GameObject>();
+        foreach (var l in rt.Scene.Lines) hidden.Add(l.GameObject);
+        foreach (var c in rt.Scene.Canvases) hidden.Add(c.GameObject);
+        using var bare = new BareLoop(rt);
+        Console.WriteLine($"scene '{sceneName}': {rt.Scene.Meshes.Count} mesh renderers, {rt.Scene.Lines.Count} lines, {rt.Scene.Canvases.Count} canvases");
+
+        // Alternating rounds even out drift of the machine's speed (other load, clocks).
+        double engineSum = 0, meshSum = 0, bareSum = 0;
+        long allocatedTotal = 0;
+        EngineLoop(backend, rt, render, warmup, out _, out _);
+        bare.Run(warmup);
+        for (int r = 0; r < rounds; r++)
+        {
+            double engineFps = EngineLoop(backend, rt, render, seconds / rounds, out long allocated, out long frames);
+            allocatedTotal += allocated;
+            // The same frame without lines and canvases: the renderer's cost for the meshes alone.
+            foreach (var go in hidden) go.SetActive(false);
+            double meshFps = EngineLoop(backend, rt, render, seconds / rounds, out _, out _);
+            foreach (var go in hidden) go.SetActive(true);
+            double bareFps = bare.Run(seconds / rounds);
+            Console.WriteLine($"round {r + 1}: engine {engineFps:F1} fps ({frames} frames), engine meshes only {meshFps:F1} fps, bare {bareFps:F1} fps");
+            engineSum += engineFps;
+            meshSum += meshFps;
+            bareSum += bareFps;
+        }
+        double engineAvg = engineSum / rounds, meshAvg = meshSum / rounds, bareAvg = bareSum / rounds;
+        Console.WriteLine($"engine renderer     : {engineAvg,8:F1} fps  ({backend.LastDrawCalls} draws, {backend.LastCulled} culled, {allocatedTotal} bytes allocated while measured)");
+        Console.WriteLine($"engine, meshes only : {meshAvg,8:F1} fps");
+        Console.WriteLine($"bare raylib loop    : {bareAvg,8:F1} fps  ({bare.DrawCount} DrawMesh per frame)");
+        Console.WriteLine($"ratio engine/bare   : {engineAvg / bareAvg:P1}  (meshes only {meshAvg / bareAvg:P1})");
+        return 0;
+    }
+
+    private static double EngineLoop(RaylibBackend backend, Runtime rt, Action render, double seconds, out long allocated, out long frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        frames = 0;
+        while (sw.Elapsed.TotalSeconds < seconds && !backend.ShouldClose)
+        {
+            backend.PollInput(rt);
+            rt.RunFrame(backend.FrameSeconds, render);
+            frames++;
+        }
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return fps;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Deckshot.Engine;
+using Deckshot.Engine.RaylibBackend;
+using Deckshot.Game.Content;
+using Deckshot.Game.State;
+
+namespace Deckshot.Desktop;
+
+/// <summary>
+/// The desktop shell: sets up the engine, the desktop host and the window, then runs the main loop
+/// (windowed, or headless at a fixed 1/60 s per frame as fast as it can).
+/// </summary>
+public sealed class DesktopApp
+{
+    const float FixedFrame = 1f / 60f;
+    const int DefaultWidth = 720;
+    const int DefaultHeight = 1280;
+
+    readonly DesktopOptions options;
+    readonly Runtime rt;
+    readonly InputScriptPlayer? script;
+    readonly string dataDir;
+
+    public DesktopApp(DesktopOptions options)
+    {
+        this.options = options;
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new StartupException("--screenshot needs a window; leave out --headless (under a display server such as xvfb-run).");
+        if (options.Headless && options.Frames is null && options.ScriptPath is null)
+            throw new StartupException("--headless runs until --frames N (or the end of --script); give one of them.");
+
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            throw new StartupException(e.Message, 1);
+        }
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = new InputScriptPlayer(InputScript.Load(options.ScriptPath));
+            }
+            catch (InputScriptException e)
+            {
+                throw new StartupException(e.Message);
+            }
+            catch (IOException e)
+            {
+                throw new StartupException($"--script: cannot read '{options.ScriptPath}': {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new StartupException($"--script: cannot read '{options.ScriptPath}': {e.Message}");
+            }
+        }
+
+        ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
+        rt = new Runtime(seed, options.WindowWidth ?? DefaultWidth, options.WindowHeight ?? DefaultHeight)
+        {
+            DataDirectory = dataDir,
+            Platform = Platform.Desktop,
+        };
+        rt.LogSink = static line => Console.Error.WriteLine(line);
+        rt.Host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>Frames to run: --frames, else the script's last frame + 1 in headless runs, else until the window closes.</summary>
+    long FrameLimit => options.Frames ?? (options.Headless && script is not null ? script.LastFrame + 1 : long.MaxValue);
+
+    public int Run()
+    {
+        GameValue.level = options.Level ?? GameValue.level;
+        PlayScene.Register(rt);
+        return options.Headless ? RunHeadless() : RunWindowed();
+    }
+
+    int RunHeadless()
+    {
+        rt.LoadScene(PlayScene.BuildIndex);
+        long limit = FrameLimit;
+        for (long frame = 1; frame <= limit; frame++)
+        {
+            script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
+            rt.RunFrame(FixedFrame);
+            HandleShellKeys(null);
+        }
+        return 0;
+    }
+
+    int RunWindowed()
+    {
+        var backendOptions = new BackendOptions(
+            Title: "Deckshot",
+            Width: options.WindowWidth ?? 0,
+            Height: options.WindowHeight ?? 0,
+            ContentRoot: Resources.ContentRoot);
+        using var backend = new RaylibBackend(backendOptions);
+        backend.TryOpenAudio();
+        bool scripted = script is not null || options.Frames is not null;
+        rt.LoadScene(PlayScene.BuildIndex);
+        long limit = FrameLimit;
+        bool firstShown = false;
+        string? pendingShot = null;
+        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
+        {
+            backend.PollInput(rt);
+            script?.Apply(frame, rt, path => pendingShot = path);
+            // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
+            float dt = scripted ? FixedFrame : backend.FrameSeconds;
+            rt.RunFrame(dt, () => backend.Render(rt));
+            if (!firstShown)
+            {
+                firstShown = true;
+                if (options.Timing) ReportStartup();
+            }
+            if (pendingShot is not null)
+            {
+                backend.SaveScreenshot(pendingShot);
+                pendingShot = null;
+            }
+            HandleShellKeys(backend);
+        }
+        if (options.ScreenshotPath is not null) backend.SaveScreenshot(options.ScreenshotPath);
+        return 0;
+    }
+
+    bool quit;
+
+    /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>
+    void HandleShellKeys(RaylibBackend? backend)
+    {
+        var input = rt.Input;
+        if (input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
+        if (input.GetKeyDown(Key.Escape)) quit = true;
+        if (input.GetKeyDown(Key.R)) rt.LoadScene(PlayScene.BuildIndex);
+    }
+
+    static void ReportStartup()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.Out.WriteLine($"startup: first frame presented {since.TotalMilliseconds:F0} ms after process start");
+    }
+}

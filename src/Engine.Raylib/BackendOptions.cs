@@ -1,0 +1,18 @@
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>How <see cref="RaylibBackend"/> opens its window.</summary>
+/// <param name="Title">Window title.</param>
+/// <param name="Width">Window width in screen pixels; 0 together with <paramref name="Height"/> 0 picks a portrait 9:16 window about 85% of the monitor's height.</param>
+/// <param name="Height">Window height in screen pixels; see <paramref name="Width"/>.</param>
+/// <param name="Resizable">Whether the user may resize the window.</param>
+/// <param name="Msaa">Ask for 4× multisampling (a hint: drivers without it give a plain framebuffer).</param>
+/// <param name="Vsync">Ask for vertical sync (a hint).</param>
+/// <param name="ContentRoot">Folder holding <c>fonts/DejaVuSans-Bold.ttf</c> and <c>fonts/DejaVuSans.ttf</c>.</param>
+public sealed record BackendOptions(
+    string Title = "Deckshot",
+    int Width = 0,
+    int Height = 0,
+    bool Resizable = true,
+    bool Msaa = true,
+    bool Vsync = true,
+    string ContentRoot = "content");

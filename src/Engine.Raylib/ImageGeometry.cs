@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// Outline of a UI image as a convex polygon in window pixels (origin top-left, y down), to be drawn
+/// as a triangle fan around the rectangle's centre.
+/// </summary>
+/// <remarks>
+/// The outline starts at the middle of the top edge and runs clockwise on screen, through one arc of
+/// <see cref="CornerSegments"/> + 1 points per rounded corner (or the bare corner when the radius is
+/// under half a pixel), and closes at its start. Horizontal fill keeps the left part of the rectangle,
+/// vertical fill the bottom part; radial fill keeps the sector swept clockwise from 12 o'clock.
+/// Callers map texture coordinates from positions within the full rectangle, so a partly filled image
+/// shows the matching part of its picture rather than a squeezed one. No allocation.
+/// </remarks>
+internal static class ImageGeometry
+{
+    /// <summary>Enough room for any outline this type produces.</summary>
+    public const int MaxPoints = 4 * (MaxCornerSegments + 1) + 3;
+
+    private const int MaxCornerSegments = 16;
+
+    /// <summary>Arc segments for a corner of radius <paramref name="radiusPx"/> pixels.</summary>
+    public static int CornerSegments(float radiusPx) => Math.Clamp((int)(radiusPx / 4f) + 2, 2, MaxCornerSegments);
+
+    /// <summary>
+    /// Writes the outline of <paramref name="rect"/> (x, y of the top-left corner, width, height) into
+    /// <paramref name="points"/> and returns the count, first point repeated last; 0 when nothing shows.
+    /// <paramref name="center"/> is the fan's centre.
+    /// </summary>
+    public static int Outline(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points, out Vector2 center)
+    {
+        center = default;
+        fill = Mathf.Clamp01(fill);
+        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
+        if (points.Length < MaxPoints) throw new ArgumentException("Outline buffer is too small.", nameof(points));
+
+        var shape = rect;
+        if (method == FillMethod.Horizontal) shape = rect with { Width = rect.Width * fill };
+        else if (method == FillMethod.Vertical) shape = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
+
+        float r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(shape.Width, shape.Height));
+        center = new Vector2(shape.X + shape.Width * 0.5f, shape.Y + shape.Height * 0.5f);
+        int n = RoundedRect(shape, r, points);
+        if (method != FillMethod.Radial360 || fill >= 1f) return n;
+        return ClipToSector(points, n, center, fill * MathF.Tau);
+    }
+
+    private static int RoundedRect(Rect s, float r, Span<Vector2> p)
+    {
+        int n = 0;
+        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
+        p[n++] = new Vector2((x0 + x1) * 0.5f, y0);
+        if (r < 0.5f)
+        {
+            p[n++] = new Vector2(x1, y0);
+            p[n++] = new Vector2(x1, y1);
+            p[n++] = new Vector2(x0, y1);
+            p[n++] = new Vector2(x0, y0);
+        }
+        else
+        {
+            int seg = CornerSegments(r);
+            // Corner centres clockwise from top-right, each arc starting where the previous edge ends.
+            n = Arc(p, n, new Vector2(x1 - r, y0 + r), r, -MathF.PI / 2f, seg);
+            n = Arc(p, n, new Vector2(x1 - r, y1 - r), r, 0f, seg);
+            n = Arc(p, n, new Vector2(x0 + r, y1 - r), r, MathF.PI / 2f, seg);
+            n = Arc(p, n, new Vector2(x0 + r, y0 + r), r, MathF.PI, seg);
+        }
+        p[n++] = p[0];
+        return n;
+    }
+
+    // With y down, increasing angle (cos, sin) runs clockwise on screen.
+    private static int Arc(Span<Vector2> p, int n, Vector2 c, float r, float start, int seg)
+    {
+        for (int i = 0; i <= seg; i++)
+        {
+            float a = start + MathF.PI / 2f * i / seg;
+            p[n++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return n;
+    }
+
+    /// <summary>Clockwise angle from 12 o'clock, in [0, 2π).</summary>
+    internal static float ClockAngle(Vector2 d)
+    {
+        float a = MathF.Atan2(d.X, -d.Y);
+        return a < 0f ? a + MathF.Tau : a;
+    }
+
+    private static int ClipToSector(Span<Vector2> p, int n, Vector2 c, float limit)
+    {
+        // p[0] lies at angle 0 and the angles grow along the outline up to 2π at p[n-1]. Rounding can
+        // put a point next to 12 o'clock on the wrong side of it, so angles are unwrapped against the
+        // previous one.
+        int k = 1;
+        float prev = 0f;
+        while (k < n - 1)
+        {
+            float a = ClockAngle(p[k] - c);
+            if (a - prev > MathF.PI) a -= MathF.Tau;
+            else if (prev - a > MathF.PI) a += MathF.Tau;
+            if (a < prev) a = prev;
+            if (a > limit) break;
+            prev = a;
+            k++;
+        }
+        var from = p[k - 1];
+        var to = p[k];
+        var dir = new Vector2(MathF.Sin(limit), -MathF.Cos(limit));
+        var e = to - from;
+        float den = Cross(dir, e);
+        var hit = MathF.Abs(den) < 1e-9f ? to : from + e * (Cross(dir, c - from) / den);
+        p[k] = hit;
+        return k + 1;
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+}

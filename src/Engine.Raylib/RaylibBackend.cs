@@ -1,0 +1,214 @@
+using Raylib_cs;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// The native window and everything drawn into it: input from mouse, touch and keyboard, the lit 3D
+/// scene, line ribbons, the UI canvases, screenshots and the audio device.
+/// </summary>
+/// <remarks>
+/// <para>One instance per process, made and used on the main thread. The constructor opens the window
+/// and loads the lit shader and the UI font; <see cref="Dispose"/> releases every GPU resource and
+/// closes the audio device and the window.</para>
+/// <para>A frame of the main loop: <see cref="PollInput"/>, then <c>rt.RunFrame(backend.FrameSeconds,
+/// render)</c> with a cached delegate that calls <see cref="Render"/>. Meshes and textures are uploaded
+/// on first use and again when their <c>Version</c> moves; an unchanged frame allocates nothing.</para>
+/// </remarks>
+public sealed class RaylibBackend : IDisposable
+{
+    /// <summary>Size at which the UI font's glyphs are rasterised; smaller text samples its mipmaps.</summary>
+    public const int FontAtlasSize = 96;
+
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly InputPump input = new();
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private Runtime? lastRuntime;
+    private bool audioOpen;
+    private bool disposed;
+    private int frame;
+
+    /// <summary>Opens the window described by <paramref name="options"/>.</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
+    public RaylibBackend(BackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        bool auto = options.Width <= 0 || options.Height <= 0;
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        // An automatic size needs the monitor, which raylib only knows once the window exists.
+        if (auto) flags |= ConfigFlags.HiddenWindow;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
+        if (auto) PlaceAutomatically();
+        if (options.Resizable) Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (it closes panels); only the window's close button ends the loop.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        shader = new LitShader();
+        (font, ownsFont) = LoadFont(options.ContentRoot);
+        scene = new SceneRenderer(shader, meshes, textures);
+        ui = new UiRenderer(textures, font);
+    }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Real duration of the last frame in seconds, at most 0.1 (a stall does not become a jump).</summary>
+    public float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+
+    /// <summary>Whether the lit shader failed to compile and surfaces draw unlit.</summary>
+    public bool ShaderFallback => shader.IsFallback;
+
+    /// <summary>Whether <see cref="TryOpenAudio"/> opened a device.</summary>
+    public bool AudioOpen => audioOpen;
+
+    /// <summary>Mesh draw calls of the last <see cref="Render"/>.</summary>
+    public int LastDrawCalls => scene.DrawCalls;
+
+    /// <summary>Meshes of the last <see cref="Render"/> skipped as outside the camera's view.</summary>
+    public int LastCulled => scene.Culled;
+
+    /// <summary>Switches between the window and borderless full screen on the current monitor.</summary>
+    /// <remarks>Borderless rather than exclusive: exclusive mode would change the monitor's video mode to the portrait window's size.</remarks>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Caps the frame rate (0 for no cap; vsync, if on, still applies).</summary>
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    /// <summary>Passes the window size and this frame's pointer and key events to the runtime.</summary>
+    public void PollInput(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        input.Poll(rt);
+    }
+
+    /// <summary>Draws one frame: background, meshes, lines, canvases; then presents it.</summary>
+    /// <remarks>Call from inside <see cref="Runtime.RunFrame"/>'s render phase. Without a main camera only the UI is drawn, over black.</remarks>
+    public void Render(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        lastRuntime = rt;
+        Raylib.BeginDrawing();
+        DrawFrame(rt);
+        Raylib.EndDrawing();
+
+        if (frame % 120 == 0)
+        {
+            meshes.Trim(frame);
+            textures.Trim(frame);
+            ui.Texts.Trim(frame);
+        }
+    }
+
+    /// <summary>Writes the frame last drawn by <see cref="Render"/> to a PNG file, creating its folder.</summary>
+    /// <remarks>
+    /// The presented frame cannot be read back reliably (the back buffer is undefined after the swap,
+    /// and Mesa under Xvfb gives a black front buffer), so the scene is drawn once more into the back
+    /// buffer, read, and not presented; the next <see cref="Render"/> overwrites it. The picture is the
+    /// scene as it stands now: identical to the last frame unless the frame's end (destroyed objects
+    /// removed, a scene load) changed something since.
+    /// </remarks>
+    /// <exception cref="InvalidOperationException">Nothing has been rendered yet.</exception>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var rt = lastRuntime ?? throw new InvalidOperationException("Render a frame before saving a screenshot.");
+        // What BeginDrawing sets up, without touching raylib's frame timing.
+        Rlgl.LoadIdentity();
+        DrawFrame(rt);
+        ScreenCapture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void DrawFrame(Runtime rt)
+    {
+        frame++;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0 && (w != rt.WindowWidth || h != rt.WindowHeight)) rt.SetWindowSize(w, h);
+        var cam = rt.Scene.MainCamera;
+        Raylib.ClearBackground(cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f)));
+        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame);
+        if (h > 0) ui.Draw(rt.Scene, h, frame);
+    }
+
+    /// <summary>
+    /// Opens the default audio output; false (and a silent game) when there is none, as on a machine
+    /// without a sound card. Safe to call again.
+    /// </summary>
+    public bool TryOpenAudio()
+    {
+        if (audioOpen) return true;
+        try
+        {
+            Raylib.InitAudioDevice();
+            audioOpen = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            audioOpen = false;
+        }
+        if (!audioOpen) Console.Error.WriteLine("Deckshot: no audio device could be opened; the game runs silent.");
+        return audioOpen;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+        if (ownsFont) Raylib.UnloadFont(font);
+        if (audioOpen) Raylib.CloseAudioDevice();
+        audioOpen = false;
+        Raylib.CloseWindow();
+    }
+
+    private static void PlaceAutomatically()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int h = mh > 0 ? (int)(mh * 0.85f) : 1280;
+        int w = h * 9 / 16;
+        if (mw > 0 && w > mw * 0.95f)
+        {
+            w = (int)(mw * 0.95f);
+            h = w * 16 / 9;
+        }
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static (Font Font, bool Owned) LoadFont(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"Deckshot: UI font '{Path.GetFullPath(path)}' is missing; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        var codepoints = FontGlyphs.Codepoints();
+        var f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            Console.Error.WriteLine($"Deckshot: UI font '{path}' could not be loaded; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        // Bilinear within the nearest mip level: as sharp as trilinear for text, and cheaper to sample.
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return (f, true);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineImage = Deckshot.Engine.Image;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the shown canvases over the 3D scene: in ascending <see cref="Canvas.SortOrder"/> (ties in
+/// registration order), each as a depth-first walk of its transform tree in child order, so children
+/// lie over parents and later siblings over earlier ones, the order <see cref="UiSystem"/> hit-tests in.
+/// </summary>
+/// <remarks>
+/// Rectangles come from <see cref="RectTransform.ScreenRect"/> in logical pixels (origin bottom-left)
+/// and are mapped to window pixels with k = window height / 1920 and y flipped. Objects not shown and
+/// graphics not enabled are skipped. Allocates nothing per frame once its caches hold the labels' texts.
+/// </remarks>
+internal sealed unsafe class UiRenderer
+{
+    private const int RlTriangles = 4;
+
+    private readonly TextureCache textures;
+    private readonly LabelTextCache texts = new();
+    private readonly List<Canvas> sorted = new(8);
+    private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
+    private readonly Font font;
+    private float k;
+    private float windowHeight;
+    private int frame;
+
+    public UiRenderer(TextureCache textures, Font font)
+    {
+        this.textures = textures;
+        this.font = font;
+    }
+
+    public LabelTextCache Texts => texts;
+
+    public void Draw(SceneRegistry scene, int windowHeight, int frame)
+    {
+        var canvases = scene.Canvases;
+        if (canvases.Count == 0) return;
+        this.frame = frame;
+        this.windowHeight = windowHeight;
+        k = windowHeight / (float)Screen.LogicalHeight;
+
+        sorted.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            // Stable insertion by sort order.
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder) at--;
+            sorted.Insert(at, c);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            Walk(c.Transform, c.ScaleFactor);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        sorted.Clear();
+    }
+
+    private void Walk(Transform t, float canvasScale)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.IsDestroyed) continue;
+            if (comp is EngineImage img) { if (img.Enabled) DrawImage(img, canvasScale); }
+            else if (comp is Label label) { if (label.Enabled) DrawLabel(label, canvasScale); }
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), canvasScale);
+    }
+
+    /// <summary>Window-pixel rectangle (top-left origin, y down) of a logical-pixel rectangle.</summary>
+    private Rect ToWindow(Rect r) => new(r.X * k, windowHeight - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
+
+    private void DrawImage(EngineImage img, float canvasScale)
+    {
+        if (img.Rect is not { } rt) return;
+        if (img.Color.A <= 0f || img.FillAmount <= 0f) return;
+        var r = ToWindow(rt.ScreenRect);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var color = ColorConvert.ToRaylib(img.Color);
+        float radius = img.CornerRadius * canvasScale * k;
+        bool hasTex = img.Texture is not null;
+        var tex = hasTex ? textures.Get(img.Texture!, frame) : default;
+        var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+
+        if (radius < 0.5f && img.FillAmount >= 1f)
+        {
+            if (hasTex) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
+            else Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+
+        int n = ImageGeometry.Outline(r, radius, img.Method, img.FillAmount, outline, out var centre);
+        if (n < 3) return;
+        uint texId = hasTex ? tex.Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit((n - 1) * 3);
+        // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
+        // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float iw = 1f / r.Width, ih = 1f / r.Height;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Corner(centre, r, iw, ih);
+            Corner(outline[i], r, iw, ih);
+            Corner(outline[i + 1], r, iw, ih);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 p, Rect r, float iw, float ih)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) * iw, (p.Y - r.Y) * ih);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawLabel(Label label, float canvasScale)
+    {
+        if (label.Rect is not { } rt) return;
+        if (label.Color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
+        float size = label.FontSize * canvasScale * k;
+        if (size < 1f) return;
+        var e = texts.Get(label, font, frame);
+        var r = ToWindow(rt.ScreenRect);
+        float lineStep = size * 1.12f;
+        float blockHeight = size + lineStep * (e.Lines.Length - 1);
+        float top = r.Y + (r.Height - blockHeight) * 0.5f;
+        float scale = size / font.BaseSize;
+        var color = ColorConvert.ToRaylib(label.Color);
+        float outlinePx = label.Outline > 0f ? MathF.Max(1f, label.Outline * canvasScale * k) : 0f;
+        var outlineColor = ColorConvert.ToRaylib(label.OutlineColor, label.Color.A);
+
+        for (int li = 0; li < e.Lines.Length; li++)
+        {
+            var bytes = e.Lines[li];
+            if (bytes.Length <= 1) continue;
+            float w = e.Widths[li] * scale;
+            float x = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            // Whole pixels keep the glyphs' edges where the atlas put them.
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + lineStep * li));
+            fixed (byte* p = bytes)
+            {
+                if (outlinePx > 0f)
+                {
+                    // Four diagonal copies close a thin outline; a thick one needs all eight directions.
+                    int steps = outlinePx <= 2.5f ? 4 : 8;
+                    float first = steps == 4 ? MathF.PI / 4f : 0f;
+                    for (int d = 0; d < steps; d++)
+                    {
+                        float a = first + d * (MathF.Tau / steps);
+                        var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlinePx;
+                        Raylib.DrawTextEx(font, (sbyte*)p, pos + off, size, 0f, outlineColor);
+                    }
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, size, 0f, color);
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.Level;
+using Deckshot.Game.Screens;
+using Deckshot.Game.Throw;
+
+namespace Deckshot.Game.Content;
+
+/// <summary>
+/// The play scene (build index 1): the thrower and its hand, the camera, the light, the scenery, one
+/// target board and the heads-up display. Loaded again for every attempt at a level.
+/// </summary>
+public static class PlayScene
+{
+    public const int BuildIndex = 1;
+
+    /// <summary>Where the camera settles behind the thrower: thrower + (0, 1.7, −5.5).</summary>
+    public static readonly Vector3 CameraRest = new(0f, 1.7f, -5.5f);
+
+    /// <summary>Where the level opens: high above the lane, before the camera swoops behind the thrower.</summary>
+    public static readonly Vector3 CameraOpening = new(0f, 4.2f, 2.5f);
+
+    /// <summary>Centre of the target board's face.</summary>
+    public static Vector3 TargetCentre => Scenery.BoardFaceCentre;
+
+    /// <summary>Aim radius: the rim point's distance from the centre.</summary>
+    public const float TargetRadius = Scenery.BoardRadius;
+
+    public static void Register(Runtime rt) => rt.RegisterScene(BuildIndex, Build);
+
+    static void Build(Runtime rt)
+    {
+        var settings = rt.Scene.Settings;
+        settings.Ambient = new Color(0.50f, 0.55f, 0.62f);
+        settings.FogColor = Color.FromHex(0xCDEBF7);
+        settings.FogStart = 25f;
+        settings.FogEnd = 120f;
+
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = Color.FromHex(0x8FD3F4);
+        camGo.Transform.Position = CameraOpening;
+        // The thrower only moves the camera; this pitch frames the lane from the rest position.
+        camGo.Transform.Rotation = Rotation.Euler(9f, 0f, 0f);
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
+        sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
+
+        PlaySceneLook.BuildScenery();
+        BuildTarget();
+        var thrower = BuildThrower();
+        BuildHand();
+        BuildHud(thrower);
+    }
+
+    static PlayerCtrl BuildThrower()
+    {
+        var player = new GameObject("player");
+        var pai = new GameObject("pai");
+        pai.Transform.SetParent(player.Transform, false);
+        var cards = CardTemplates.All;
+        // The card the thrower starts with; its first frame replaces it with one of the current skin.
+        cards[0].Instantiate(Vector3.Zero).Transform.SetParent(pai.Transform, true);
+        new GameObject("volley").Transform.SetParent(player.Transform, false);
+
+        var thrower = pai.AddComponent<PlayerCtrl>();
+        thrower.poker = [.. cards];
+        thrower.line_pr = AimLine.Template;
+        thrower.fly_speed = 10f;
+        return thrower;
+    }
+
+    static void BuildHand()
+    {
+        var hand = HandModel.Build().Instantiate(PlaySceneLook.HandPosition, PlaySceneLook.HandRotation);
+        var ani = hand.AddComponent<Player_ani>();
+        ani.card_pos = FindDeep(hand.Transform, "card_pos") ?? throw new InvalidOperationException("The hand model has no card_pos anchor.");
+    }
+
+    static void BuildTarget()
+    {
+        var board = Scenery.TargetBoard().Instantiate(new Vector3(0f, 0f, Scenery.TargetDistance));
+        var marker = new GameObject("Tgrget_end");
+        marker.Transform.SetParent(board.Transform, false);
+        marker.Transform.Position = TargetCentre;
+        new GameObject("centre").Transform.SetParent(marker.Transform, false);
+        var rim = new GameObject("rim");
+        rim.Transform.SetParent(marker.Transform, false);
+        rim.Transform.LocalPosition = new Vector3(TargetRadius, 0f, 0f);
+        marker.AddComponent<Tgrget_end>();
+    }
+
+    static void BuildHud(PlayerCtrl thrower)
+    {
+        var canvas = UiFactory.Canvas("ui");
+        var top = UiFactory.Rect(canvas.Transform, "level", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f));
+        UiFactory.Image(top, new Color(0.08f, 0.12f, 0.22f, 0.45f), corner: 55f, catchesPointer: false);
+        var text = UiFactory.Rect(top.Transform, "text", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        UiFactory.Label(text, "", 64f, Color.White, outline: 3f);
+        text.GameObject.AddComponent<LevelLabel>();
+
+        thrower.over_ui = PlainPanel(canvas.Transform, "over_ui", "Level over");
+        thrower.revival_ui = PlainPanel(canvas.Transform, "revival_ui", "Try again?");
+    }
+
+    /// <summary>A hidden full-screen panel with a title, until the results and revival screens arrive.</summary>
+    static GameObject PlainPanel(Transform parent, string name, string title)
+    {
+        var panel = UiFactory.Fill(parent, name);
+        UiFactory.Image(panel, new Color(0.05f, 0.08f, 0.16f, 0.72f));
+        var label = UiFactory.Rect(panel.Transform, "title", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(-80f, 160f));
+        UiFactory.Label(label, title, 110f, Color.White, outline: 4f);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindDeep(t.GetChild(i), name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Deckshot.Engine;
+
+namespace Deckshot.Game.Content;
+
+/// <summary>Where the play scene's set pieces stand and how the hand is framed by the resting camera.</summary>
+public static class PlaySceneLook
+{
+    /// <summary>The hand's root (its elbow): low and to the right of the resting camera, so the held cards sit in the lower third.</summary>
+    public static readonly Vector3 HandPosition = new(0.28f, 0.86f, -4.55f);
+
+    /// <summary>Forearm raised a little and turned in towards the lane.</summary>
+    public static readonly Quaternion HandRotation = Rotation.Euler(-12f, -10f, 0f);
+
+    public static void BuildScenery() => Scenery.Environment().Instantiate();
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Deckshot.Game.State;
+
+namespace Deckshot.Desktop.Tests;
+
+/// <summary>The whole game driven by a script: headless in-process, and windowed under xvfb-run.</summary>
+public sealed class EndToEndTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("deckshot-e2e-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    // A throw at 720×1280: press low in the middle, bend right, finish near the target.
+    const string ThrowScript = """
+        # wait for the opening camera sequence, then throw
+        100 down 360 1150
+        101 move 370 1100
+        102 move 385 1040
+        103 move 400 980
+        104 move 405 920
+        105 move 400 860
+        106 move 390 800
+        107 move 375 740
+        108 up 370 700
+        """;
+
+    string WriteScript(string text)
+    {
+        var path = Path.Combine(dir, "throw.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_scripted_headless_throw_flies_and_reports_the_level_start()
+    {
+        GameValue.ResetToDefaults();
+        var script = WriteScript(ThrowScript);
+        var parsed = DesktopOptions.Parse(["--headless", "--frames", "200", "--script", script, "--data-dir", dir, "--level", "3", "--seed", "5"]);
+        Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
+
+        var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+        var evt = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal(110, evt.GetProperty("code").GetInt32());
+        Assert.Equal("level3", evt.GetProperty("arg").GetString());
+    }
+
+    [Theory]
+    [InlineData("--headless --screenshot x.png --frames 3", "--screenshot needs a window")]
+    [InlineData("--headless", "--frames")]
+    public void Impossible_combinations_are_refused_before_the_first_frame(string args, string message)
+    {
+        var parsed = DesktopOptions.Parse(args.Split(' '));
+        var e = Assert.Throws<StartupException>(() => new DesktopApp(parsed.Options!));
+        Assert.Contains(message, e.Message);
+        Assert.Equal(2, e.ExitCode);
+    }
+
+    [Fact]
+    public void A_malformed_script_names_its_line()
+    {
+        var script = WriteScript("10 down 1 2\n11 jump 3 4\n");
+        var parsed = DesktopOptions.Parse(["--headless", "--script", script, "--data-dir", dir]);
+        var e = Assert.Throws<StartupException>(() => new DesktopApp(parsed.Options!));
+        Assert.Contains("line 2", e.Message);
+    }
+
+    [Fact]
+    public void The_window_shows_the_stroke_and_the_flying_card()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            Console.WriteLine("xvfb-run not found: window test skipped");
+            return;
+        }
+        var shotStroke = Path.Combine(dir, "stroke.png");
+        var shotFlight = Path.Combine(dir, "flight.png");
+        var script = WriteScript(ThrowScript.Replace("108 up", $"107 shot {shotStroke}\n108 up") + $"\n140 shot {shotFlight}\n");
+        var game = Path.Combine(AppContext.BaseDirectory, "Deckshot.dll");
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 800x1400x24", "dotnet", game, "--size", "720x1280", "--frames", "150", "--script", script, "--data-dir", dir, "--seed", "3" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish in time");
+        Assert.True(p.ExitCode == 0, stderr);
+        foreach (var shot in new[] { shotStroke, shotFlight })
+        {
+            Assert.True(File.Exists(shot), shot + " missing; " + stderr);
+            Assert.True(new FileInfo(shot).Length > 10_000, shot + " is too small to be a drawn frame");
+        }
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
