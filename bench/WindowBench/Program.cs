@@ -16,9 +16,9 @@ public static class Program
     public static int Main(string[] args)
     {
         const int width = 720, height = 1280;
-        var sceneName = CommandLine.String(args, "--scene") ?? "demo";
+        var sceneName = CommandLine.String(args, "--scene") ?? "play";
         double seconds = CommandLine.Double(args, "--seconds", 10.0);
-        double warmup = CommandLine.Double(args, "--warmup", 1.0);
+        double warmup = CommandLine.Double(args, "--warmup", 2.5);
         int rounds = Math.Max(1, CommandLine.Int(args, "--rounds", 2));
         var content = CommandLine.String(args, "--content") ?? ContentLocator.Find();
         if (!BenchScenes.All.TryGetValue(sceneName, out var makeScene))
@@ -36,13 +36,14 @@ public static class Program
         var hidden = new List<GameObject>();
         foreach (var l in rt.Scene.Lines) hidden.Add(l.GameObject);
         foreach (var c in rt.Scene.Canvases) hidden.Add(c.GameObject);
-        using var bare = new BareLoop(rt);
         Console.WriteLine($"scene '{sceneName}': {rt.Scene.Meshes.Count} mesh renderers, {rt.Scene.Lines.Count} lines, {rt.Scene.Canvases.Count} canvases");
 
         // Alternating rounds even out drift of the machine's speed (other load, clocks).
         double engineSum = 0, meshSum = 0, bareSum = 0;
         long allocatedTotal = 0;
+        // The warm-up also plays the scene's opening, so both loops then see the same resting view.
         EngineLoop(backend, rt, render, warmup, out _, out _);
+        using var bare = new BareLoop(rt);
         bare.Run(warmup);
         for (int r = 0; r < rounds; r++)
         {

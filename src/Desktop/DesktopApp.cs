@@ -98,10 +98,21 @@ public sealed class DesktopApp
             Width: options.WindowWidth ?? 0,
             Height: options.WindowHeight ?? 0,
             ContentRoot: Resources.ContentRoot);
-        using var backend = new RaylibBackend(backendOptions);
+        // Building the scene touches no GPU state, so it runs while the window and its context come up;
+        // the two are the bulk of the start-up time.
+        var load = Task.Run(() => rt.LoadScene(PlayScene.BuildIndex));
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(backendOptions);
+        }
+        finally
+        {
+            load.GetAwaiter().GetResult();
+        }
+        using var _ = backend;
         backend.TryOpenAudio();
         bool scripted = script is not null || options.Frames is not null;
-        rt.LoadScene(PlayScene.BuildIndex);
         long limit = FrameLimit;
         bool firstShown = false;
         string? pendingShot = null;

@@ -10,10 +10,10 @@ public static class AimLine
         [ComponentSpec.Of<LineRenderer>(l =>
         {
             // Lines live about 14.5 units ahead of the camera, where 0.11 units are ~12 logical pixels.
-            l.StartWidth = 0.05f;
-            l.EndWidth = 0.13f;
-            l.StartColor = new Color(1f, 1f, 1f, 0.25f);
-            l.EndColor = new Color(1f, 0.97f, 0.75f, 0.95f);
+            l.StartWidth = 0.07f;
+            l.EndWidth = 0.17f;
+            l.StartColor = new Color(1f, 1f, 1f, 0.55f);
+            l.EndColor = new Color(1f, 0.86f, 0.25f, 1f);
             l.DrawOnTop = true;
         })]);
 }
