@@ -5,7 +5,8 @@ namespace Deckshot.Bench.RenderDemo;
 
 /// <summary>
 /// Opens a window, draws the demo scene for a number of frames and saves a screenshot.
-/// Usage: <c>RenderDemo [--frames N] [--out file.png] [--width W --height H] [--content DIR]</c>;
+/// Usage: <c>RenderDemo [--frames N] [--out file.png] [--width W --height H] [--content DIR] [--fx DIR]</c>
+/// (<c>--fx</c> runs the effects demo instead, see <see cref="FxDemo"/>);
 /// <c>--width 0 --height 0</c> opens the automatic portrait window.
 /// </summary>
 public static class Program
@@ -17,6 +18,7 @@ public static class Program
         int height = CommandLine.Int(args, "--height", 1280);
         var outPath = CommandLine.String(args, "--out") ?? Path.Combine(Path.GetTempPath(), "deckshot-demo", "demo.png");
         var content = CommandLine.String(args, "--content") ?? ContentLocator.Find();
+        if (CommandLine.String(args, "--fx") is { } fxDir) return FxDemo.Run(fxDir, content, width, height, CommandLine.Int(args, "--cell", -1));
 
         // 0 × 0 asks the backend for its automatic size; the runtime learns the real size from PollInput.
         var rt = new Runtime(7, width > 0 ? width : 720, height > 0 ? height : 1280);

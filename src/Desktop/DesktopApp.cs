@@ -26,7 +26,7 @@ public sealed class DesktopApp
         this.options = options;
         if (options.Headless && options.ScreenshotPath is not null)
             throw new StartupException("--screenshot needs a window; leave out --headless (under a display server such as xvfb-run).");
-        if (options.Headless && options.Frames is null && options.ScriptPath is null)
+        if (options.Headless && options.Frames is null && options.ScriptPath is null && !options.Autoplay)
             throw new StartupException("--headless runs until --frames N (or the end of --script); give one of them.");
 
         try
@@ -73,6 +73,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        if (options.Autoplay) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
         GameValue.level = options.Level ?? GameValue.level;
         PlayScene.Register(rt);
         return options.Headless ? RunHeadless() : RunWindowed();
@@ -148,6 +149,11 @@ public sealed class DesktopApp
         if (input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
         if (input.GetKeyDown(Key.Escape)) quit = true;
         if (input.GetKeyDown(Key.R)) rt.LoadScene(PlayScene.BuildIndex);
+        if (input.GetKeyDown(Key.N))
+        {
+            GameValue.level += 1;
+            rt.LoadScene(PlayScene.BuildIndex);
+        }
     }
 
     static void ReportStartup()

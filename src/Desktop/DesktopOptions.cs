@@ -19,7 +19,7 @@ public sealed record DesktopOptions
         Usage: Deckshot [options]
 
         Options:
-          --level N          start at level N (a whole number, 1 or more)
+          --level N          start at level N (a whole number, 1 or more); with --autoplay also a range A-B
           --data-dir DIR     keep the save file, preferences and analytics log in DIR instead of the system's data folder
           --size WxH         window size in pixels, such as 720x1280
           --seed N           seed of the random source (a whole number from 0 to 18446744073709551615)
@@ -29,12 +29,18 @@ public sealed record DesktopOptions
           --script FILE      play input from FILE: lines '<frame> down|move|up <x> <y>', '<frame> key <name>', '<frame> shot <path>'
           --screenshot PATH  save a picture of the last frame as PATH
           --timing           report frame timing at the end of the run
+          --autoplay         let the built-in player win each level of --level (default 1-12), one line per level
           -h, --help         show this help and exit
 
         Every option with a value also takes the form --option=value.
         """;
 
     public int? Level { get; init; }
+
+    /// <summary>Last level of a <c>--level A-B</c> range (A is <see cref="Level"/>); null for a single level.</summary>
+    public int? LevelLast { get; init; }
+
+    public bool Autoplay { get; init; }
     public string? DataDir { get; init; }
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
@@ -67,10 +73,15 @@ public sealed record DesktopOptions
             string name = eq < 0 ? arg : arg[..eq];
             string? inlineValue = eq < 0 ? null : arg[(eq + 1)..];
 
-            if (name is "--headless" or "--timing")
+            if (name is "--headless" or "--timing" or "--autoplay")
             {
                 if (inlineValue is not null) return DesktopOptionsParseResult.Failure($"{name} takes no value, got '{inlineValue}'");
-                o = name == "--headless" ? o with { Headless = true } : o with { Timing = true };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--timing" => o with { Timing = true },
+                    _ => o with { Autoplay = true },
+                };
                 continue;
             }
 
@@ -96,6 +107,13 @@ public sealed record DesktopOptions
         switch (name)
         {
             case "--level":
+                int dash = value.IndexOf('-', 1);
+                if (dash > 0 && TryPositiveInt(value[..dash], out int first) && TryPositiveInt(value[(dash + 1)..], out int last))
+                {
+                    if (last < first) return $"a range A-B needs A no more than B, got '{value}'";
+                    o = o with { Level = first, LevelLast = last };
+                    return null;
+                }
                 if (!TryPositiveInt(value, out int level)) return $"expected a whole number 1 or more, got '{value}'";
                 o = o with { Level = level };
                 return null;

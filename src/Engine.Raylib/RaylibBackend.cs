@@ -4,7 +4,7 @@ namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
 /// The native window and everything drawn into it: input from mouse, touch and keyboard, the lit 3D
-/// scene, line ribbons, the UI canvases, screenshots and the audio device.
+/// scene, sprites, particles, line ribbons, the UI canvases, screenshots and the audio device.
 /// </summary>
 /// <remarks>
 /// <para>One instance per process, made and used on the main thread. The constructor opens the window
@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
+    private readonly ParticleRenderer particles;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly InputPump input = new();
@@ -58,7 +59,8 @@ public sealed class RaylibBackend : IDisposable
 
         shader = new LitShader();
         (font, ownsFont) = LoadFont(options.ContentRoot);
-        scene = new SceneRenderer(shader, meshes, textures);
+        particles = new ParticleRenderer();
+        scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
     }
 
@@ -79,6 +81,12 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>Meshes of the last <see cref="Render"/> skipped as outside the camera's view.</summary>
     public int LastCulled => scene.Culled;
+
+    /// <summary>Particles drawn by the last <see cref="Render"/>.</summary>
+    public int LastParticles => scene.ParticlesDrawn;
+
+    /// <summary>Sprites drawn by the last <see cref="Render"/>.</summary>
+    public int LastSprites => scene.SpritesDrawn;
 
     /// <summary>Switches between the window and borderless full screen on the current monitor.</summary>
     /// <remarks>Borderless rather than exclusive: exclusive mode would change the monitor's video mode to the portrait window's size.</remarks>
@@ -138,7 +146,7 @@ public sealed class RaylibBackend : IDisposable
         if (w > 0 && h > 0 && (w != rt.WindowWidth || h != rt.WindowHeight)) rt.SetWindowSize(w, h);
         var cam = rt.Scene.MainCamera;
         Raylib.ClearBackground(cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f)));
-        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame);
+        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
     }
 
@@ -168,6 +176,7 @@ public sealed class RaylibBackend : IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        particles.Dispose();
         shader.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);
         if (audioOpen) Raylib.CloseAudioDevice();

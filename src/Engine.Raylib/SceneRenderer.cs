@@ -5,8 +5,9 @@ namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the 3D part of a frame: shown mesh renderers with the lit shader (opaque first, then
-/// transparent back to front) and line renderers as camera-facing ribbons (those marked
-/// <see cref="LineRenderer.DrawOnTop"/> last, without depth testing).
+/// transparent back to front), sprites, particles, and line renderers as camera-facing ribbons (those
+/// marked <see cref="LineRenderer.DrawOnTop"/> last, without depth testing). A screen shake shifts the
+/// projection, never the camera.
 /// </summary>
 /// <remarks>
 /// Matrices: the engine's matrices are row-vector (p' = p · M) and raylib's are column-vector, with
@@ -27,6 +28,8 @@ internal sealed class SceneRenderer
     private readonly LitShader shader;
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
+    private readonly ParticleRenderer particles;
+    private readonly SpritePass sprites = new();
     private readonly List<DrawItem> transparent = new(64);
     private Vector3[] ribbonLeft = new Vector3[64];
     private Vector3[] ribbonRight = new Vector3[64];
@@ -34,12 +37,14 @@ internal sealed class SceneRenderer
     private FrustumCuller frustum;
     private Material? boundMaterial;
     private bool cullingOn;
+    private Vector3 lightTravel = DefaultLightTravel;
 
-    public SceneRenderer(LitShader shader, MeshCache meshes, TextureCache textures)
+    public SceneRenderer(LitShader shader, MeshCache meshes, TextureCache textures, ParticleRenderer particles)
     {
         this.shader = shader;
         this.meshes = meshes;
         this.textures = textures;
+        this.particles = particles;
     }
 
     /// <summary>Mesh draws issued in the last frame.</summary>
@@ -48,11 +53,17 @@ internal sealed class SceneRenderer
     /// <summary>Meshes skipped in the last frame as wholly outside the view.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(SceneRegistry scene, Camera camera, int width, int height, int frame)
+    public int ParticlesDrawn => particles.Drawn;
+
+    public int SpritesDrawn => sprites.Drawn;
+
+    /// <param name="shake">The picture's shift in logical pixels (see <see cref="ScreenShake"/>).</param>
+    /// <param name="screenWidth">Logical screen width, which the shake is measured against.</param>
+    public void Draw(SceneRegistry scene, Camera camera, int width, int height, int frame, Vector2 shake, int screenWidth)
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix;
-        var proj = camera.GlProjection(aspect);
+        var proj = ShakeProjection.Apply(camera.GlProjection(aspect), shake, screenWidth, Screen.LogicalHeight);
         var camT = camera.Transform;
         var eye = camT.Position;
         var forward = camT.Forward;
@@ -108,6 +119,10 @@ internal sealed class SceneRenderer
             transparent.Clear();
         }
 
+        sprites.Draw(scene.Sprites, textures, frame, eye, forward, camT.Right, camT.Up);
+        particles.Draw(scene.Particles, eye, camT.Right, camT.Up, lightTravel);
+        cullingOn = true;
+
         DrawLines(scene.Lines, eye);
 
         Raylib.EndMode3D();
@@ -128,6 +143,7 @@ internal sealed class SceneRenderer
             lightColor = ColorConvert.Rgb(l.Color) * l.Intensity;
             break;
         }
+        lightTravel = travel;
         var s = scene.Settings;
         float fogEnd = MathF.Max(s.FogEnd, s.FogStart + 1e-3f);
         shader.SetFrame(travel, lightColor, ColorConvert.Rgb(s.Ambient), ColorConvert.Rgb(s.FogColor), new Vector2(s.FogStart, fogEnd), eye);

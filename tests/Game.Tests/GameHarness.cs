@@ -17,6 +17,8 @@ public sealed class GameHarness
     public GameHarness(int level = 7, Action<Runtime>? extra = null)
     {
         GameValue.ResetToDefaults();
+        Deckshot.Game.Level.LevelBuild.levelBuild = null;
+        Deckshot.Game.Ads.RewardedAdQuery.IsReady = static () => false;
         GameValue.level = level;
         Rt = new Runtime(seed: 7, windowWidth: 1080, windowHeight: 1920);
         Rt.Host = Host;
@@ -84,6 +86,16 @@ public sealed class GameHarness
         return new AnimatorController([new AnimatorParameter("id", ParameterType.Int)], states, transitions);
     }
 
+    /// <summary>A straight stroke up the middle that ends on the target's screen position.</summary>
+    public void ThrowStraight()
+    {
+        var c = Camera.WorldToScreenPoint(TargetCentre);
+        Down(c.X, c.Y - 250);
+        for (int i = 4; i >= 0; i--) Move(c.X, c.Y - 50 * i);
+        Up(c.X, c.Y);
+        for (int i = 0; i < 120 && !Thrower.fire; i++) Step();
+    }
+
     static void BuildScene(Runtime rt)
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainTag };
@@ -95,9 +107,14 @@ public sealed class GameHarness
         pai.Transform.SetParent(player.Transform, false);
         Cards[0].Instantiate(Vector3.Zero).Transform.SetParent(pai.Transform, true);
         new GameObject("volley").Transform.SetParent(player.Transform, false);
+        pai.AddComponent<Rigidbody>().IsKinematic = true;
         var thrower = pai.AddComponent<PlayerCtrl>();
         thrower.poker = Cards;
         thrower.line_pr = Line;
+        thrower.over_ui = new GameObject("over_ui");
+        thrower.over_ui.SetActive(false);
+        thrower.revival_ui = new GameObject("revival_ui");
+        thrower.revival_ui.SetActive(false);
 
         var hand = new GameObject("hand");
         var anchor = new GameObject("card_pos");

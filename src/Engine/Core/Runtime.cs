@@ -28,17 +28,31 @@ public sealed class Runtime
         Random = new RandomSource(seed);
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
+        PhysicsWorld = new PhysicsWorld();
+        Physics = PhysicsWorld;
+        Haptics = new ScreenShake(Time);
         SetWindowSize(windowWidth, windowHeight);
     }
 
-    /// <summary>The engine the static facades talk to: the one created last.</summary>
+    /// <summary>The engine the static facades talk to: the one created last, or the last made current.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>
+    /// Makes this engine <see cref="Current"/> again, for a process that runs a second engine beside it
+    /// (a sandbox simulation, a validator's scratch world). Only the static facades switch: objects,
+    /// clocks and scenes stay with the engine that owns them. Switch back before stepping the other one.
+    /// </summary>
+    public void MakeCurrent() => current = this;
 
     public EngineTime Time { get; } = new();
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public SceneRegistry Scene { get; } = new();
     public UiSystem Ui { get; } = new();
+
+    /// <summary>Vibration state; the renderer shakes the picture by its offset.</summary>
+    public ScreenShake Haptics { get; }
+
     public INativeHost Host { get; set; } = new NullNativeHost();
 
     /// <summary>Where the game keeps its files; set by the shell before the first scene loads.</summary>
@@ -55,10 +69,13 @@ public sealed class Runtime
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
-    /// <summary>Optional physics stage, run after time advances.</summary>
+    /// <summary>The physics stage, run after time advances: <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IFrameStage? Physics { get; set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Colliders and bodies register here; its Jitter world is made when the first one appears.</summary>
+    internal PhysicsWorld PhysicsWorld { get; }
     internal RoutineScheduler Routines { get; }
 
     public IReadOnlyList<GameObject> Objects => objects;

@@ -1,8 +1,9 @@
 namespace Deckshot.Engine;
 
 /// <summary>
-/// What a renderer needs to draw a frame: the shown mesh renderers, lines, cameras, lights and canvases,
-/// kept up to date as objects are shown, hidden and destroyed, so a frame never walks the whole tree.
+/// What a renderer needs to draw a frame: the shown mesh renderers, lines, sprites, particle effects,
+/// cameras, lights and canvases, kept up to date as objects are shown, hidden and destroyed, so a frame
+/// never walks the whole tree.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -11,12 +12,16 @@ public sealed class SceneRegistry
     private readonly List<Camera> cameras = new(2);
     private readonly List<Light> lights = new(2);
     private readonly List<Canvas> canvases = new(4);
+    private readonly List<ParticleEffect> particles = new(32);
+    private readonly List<SpriteRenderer> sprites = new(16);
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<ParticleEffect> Particles => particles;
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
     public RenderSettings Settings { get; internal set; } = new();
 
@@ -42,6 +47,8 @@ public sealed class SceneRegistry
             case Camera cam: Toggle(cameras, cam, on); break;
             case Light li: Toggle(lights, li, on); break;
             case Canvas cv: Toggle(canvases, cv, on); break;
+            case ParticleEffect pe: Toggle(particles, pe, on); break;
+            case SpriteRenderer sr: Toggle(sprites, sr, on); break;
         }
     }
 
@@ -52,6 +59,8 @@ public sealed class SceneRegistry
         cameras.Clear();
         lights.Clear();
         canvases.Clear();
+        particles.Clear();
+        sprites.Clear();
         Settings = new RenderSettings();
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content.Levels;
+using Deckshot.Game.Fx;
+using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens;
 using Deckshot.Game.Throw;
@@ -20,11 +23,8 @@ public static class PlayScene
     /// <summary>Where the level opens: high above the lane, before the camera swoops behind the thrower.</summary>
     public static readonly Vector3 CameraOpening = new(0f, 4.2f, 2.5f);
 
-    /// <summary>Centre of the target board's face.</summary>
-    public static Vector3 TargetCentre => Scenery.BoardFaceCentre;
-
-    /// <summary>Aim radius: the rim point's distance from the centre.</summary>
-    public const float TargetRadius = Scenery.BoardRadius;
+    /// <summary>Cross-section of anything the blade prop cuts that has no flesh of its own.</summary>
+    static readonly Material CutFace = new("cut_face", Color.FromHex(0xF3E9D2)) { Shininess = 0.05f };
 
     public static void Register(Runtime rt) => rt.RegisterScene(BuildIndex, Build);
 
@@ -51,10 +51,34 @@ public static class PlayScene
         sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
 
         PlaySceneLook.BuildScenery();
-        BuildTarget();
+        // Loose gold, fruit halves and blast pieces come to rest on this.
+        var floor = new GameObject("floor");
+        var floorBox = floor.AddComponent<BoxCollider>();
+        floorBox.Size = new Vector3(300f, 1f, 300f);
+        floorBox.Center = new Vector3(0f, -0.5f, 0f);
         var thrower = BuildThrower();
         BuildHand();
-        BuildHud(thrower);
+        var canvas = BuildHud(thrower);
+        BuildLevel(rt, cam, canvas);
+    }
+
+    // Templates are immutable and shared by every load of the scene; building them is the slow part.
+    static readonly Lazy<ObjectTemplate[]> LevelTemplates = new(() => LevelLibrary.Build(Debug.Log));
+    static readonly Lazy<ObjectTemplate[]> SceneryTemplates = new(ScenerySets.Templates);
+
+    /// <summary>The level builder with every level, the scenery sets and the guide's pointers.</summary>
+    static void BuildLevel(Runtime rt, Camera cam, RectTransform canvas)
+    {
+        var go = new GameObject("level");
+        var sets = SceneryTemplates.Value;
+        var live = new GameObject[sets.Length];
+        for (int i = 0; i < sets.Length; i++) live[i] = sets[i].Instantiate();
+        var builder = go.AddComponent<LevelBuild>();
+        builder.levels = LevelTemplates.Value;
+        builder.cj_id = live;
+        builder.canvas = canvas;
+        builder.uiCamera = cam;
+        builder.help_ui_tr = GuideWidgets.Build(canvas.Transform);
     }
 
     static PlayerCtrl BuildThrower()
@@ -67,10 +91,18 @@ public static class PlayScene
         cards[0].Instantiate(Vector3.Zero).Transform.SetParent(pai.Transform, true);
         new GameObject("volley").Transform.SetParent(player.Transform, false);
 
+        // The thrower carries the card's collider on a body the game moves itself.
+        pai.AddComponent<Rigidbody>().IsKinematic = true;
         var thrower = pai.AddComponent<PlayerCtrl>();
         thrower.poker = [.. cards];
         thrower.line_pr = AimLine.Template;
         thrower.fly_speed = 10f;
+        thrower.caidai_EF = Effects.Ribbon;
+        thrower.hit_EF = Effects.Hit;
+        thrower.gold_EF = Effects.Gold;
+        thrower.huoba_EF = Effects.TorchImpact;
+        thrower.fruit_ef = Effects.FruitSplash(Color.FromHex(0xF4D35E));
+        thrower.cut_mat = CutFace;
         return thrower;
     }
 
@@ -81,20 +113,7 @@ public static class PlayScene
         ani.card_pos = FindDeep(hand.Transform, "card_pos") ?? throw new InvalidOperationException("The hand model has no card_pos anchor.");
     }
 
-    static void BuildTarget()
-    {
-        var board = Scenery.TargetBoard().Instantiate(new Vector3(0f, 0f, Scenery.TargetDistance));
-        var marker = new GameObject("Tgrget_end");
-        marker.Transform.SetParent(board.Transform, false);
-        marker.Transform.Position = TargetCentre;
-        new GameObject("centre").Transform.SetParent(marker.Transform, false);
-        var rim = new GameObject("rim");
-        rim.Transform.SetParent(marker.Transform, false);
-        rim.Transform.LocalPosition = new Vector3(TargetRadius, 0f, 0f);
-        marker.AddComponent<Tgrget_end>();
-    }
-
-    static void BuildHud(PlayerCtrl thrower)
+    static RectTransform BuildHud(PlayerCtrl thrower)
     {
         var canvas = UiFactory.Canvas("ui");
         var top = UiFactory.Rect(canvas.Transform, "level", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f));
@@ -103,8 +122,13 @@ public static class PlayScene
         UiFactory.Label(text, "", 64f, Color.White, outline: 3f);
         text.GameObject.AddComponent<LevelLabel>();
 
+        var praise = UiFactory.Rect(canvas.Transform, "praise", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(0f, 300f));
+        Effects.Praise(praise.Transform);
+        thrower.good_ef_p = praise.Transform;
+
         thrower.over_ui = PlainPanel(canvas.Transform, "over_ui", "Level over");
         thrower.revival_ui = PlainPanel(canvas.Transform, "revival_ui", "Try again?");
+        return canvas.GetComponent<RectTransform>()!;
     }
 
     /// <summary>A hidden full-screen panel with a title, until the results and revival screens arrive.</summary>

@@ -12,5 +12,8 @@ public static class PlaySceneLook
     /// <summary>Forearm raised a little and turned in towards the lane.</summary>
     public static readonly Quaternion HandRotation = Rotation.Euler(-12f, -10f, 0f);
 
-    public static void BuildScenery() => Scenery.Environment().Instantiate();
+    static readonly Lazy<ObjectTemplate> Environment = new(Scenery.Environment);
+
+    /// <summary>Ground, sky and the common dressing, built once and instanced for every load.</summary>
+    public static void BuildScenery() => Environment.Value.Instantiate();
 }

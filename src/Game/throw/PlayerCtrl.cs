@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Throw;
@@ -101,6 +102,12 @@ public sealed partial class PlayerCtrl : Behaviour
             CameraSequence();
         }
 
+        PerfectPlayback();
+        if (GameValue.revival_ads)
+        {
+            Revival();
+            GameValue.revival_ads = false;
+        }
         if (GameValue.re_ads_closs) StartCoroutine(Wait());
     }
 
@@ -114,8 +121,14 @@ public sealed partial class PlayerCtrl : Behaviour
         {
             cam_back = false;
             end_wait_time = 1.5f;
+            var builder = Builder;
+            if (GameValue.level <= 3 && level_step == 0) builder?.Level_mode(-1);
+            if (level_step > 0) builder?.Level_mode(level_step);
         }
     }
+
+    /// <summary>The level builder of this scene, if it has one (a builder of an earlier load no longer counts).</summary>
+    static LevelBuild? Builder => LevelBuild.levelBuild.Exists() ? LevelBuild.levelBuild : null;
 
     /// <summary>Moves the camera a share clamp01(rate × frame time) of the way to the target.</summary>
     void LerpCamera(Vector3 target, float rate)

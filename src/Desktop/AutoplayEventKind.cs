@@ -1,0 +1,12 @@
+namespace Deckshot.Desktop;
+
+/// <summary>What the built-in player does at a frame.</summary>
+public enum AutoplayEventKind
+{
+    Down,
+    Move,
+    Up,
+
+    /// <summary>Closes a prop offer as its close button does (the built-in player buys nothing).</summary>
+    DeclineOffer,
+}

@@ -1,0 +1,23 @@
+using System.Reflection;
+using Deckshot.Engine;
+using Deckshot.Game.Throw;
+
+namespace Deckshot.Desktop;
+
+/// <summary>
+/// What the built-in player reads off the thrower: whether a stroke would be taken now. The thrower
+/// keeps its camera state to itself, so it is read by name here, and a rename fails loudly.
+/// </summary>
+public static class AutoplayProbe
+{
+    private static readonly FieldInfo CamBack = typeof(PlayerCtrl).GetField("cam_back", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+        ?? throw new MissingFieldException(nameof(PlayerCtrl), "cam_back");
+
+    /// <summary>The play scene's thrower, or null before the scene is up.</summary>
+    public static PlayerCtrl? Thrower() => GameObject.Find("pai")?.GetComponent<PlayerCtrl>();
+
+    /// <summary>The thrower is waiting for a stroke: no card in flight, the camera back behind it, no screen in the way.</summary>
+    public static bool Ready(PlayerCtrl thrower) =>
+        !thrower.fire && !(bool)CamBack.GetValue(thrower)! && Game.State.GameValue.game_start && !Game.State.GameValue.game_over
+        && !Game.State.GameValue.hit_bool && thrower.Transform.LocalPosition.Z < 0.5f;
+}

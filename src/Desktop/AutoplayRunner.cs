@@ -1,0 +1,179 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.State;
+
+namespace Deckshot.Desktop;
+
+/// <summary>
+/// The built-in player (<c>--autoplay</c>): plays each level of a range from a fresh start, step by
+/// step. For each step it searches strokes in a sandbox copy of the attempt until one takes the step's
+/// target, then draws that stroke through the same pointer events a person's mouse gives.
+/// </summary>
+/// <remarks>
+/// Every attempt runs in its own engine, made by the shell with a fixed seed, at a fixed 1/60 s per
+/// frame, so the sandbox copy (<see cref="AutoplaySandbox"/>) replays it exactly. The save boot of the
+/// first play-scene load is skipped: the level under test is set directly, and the player's save is
+/// never read or written. Prints one line per level and a last line with the totals.
+/// </remarks>
+public sealed class AutoplayRunner
+{
+    /// <summary>An empty scene the runner loads to retire an engine, so its components leave their singleton places.</summary>
+    public const int EmptyScene = 99;
+
+    /// <summary>Frames the runner waits for the thrower to take a stroke before it gives the level up.</summary>
+    const int ReadyLimit = 60 * 30;
+
+    readonly Func<bool, Runtime> newRuntime;
+    readonly Func<Runtime, bool> realFrame;
+    readonly Action<string> output;
+
+    /// <param name="newRuntime">A fresh engine with the play scene registered (true: a quiet sandbox copy); always with the same seed.</param>
+    /// <param name="realFrame">Runs one frame of the real attempt (and draws it, with a window); false stops the run.</param>
+    /// <param name="output">Receives the report lines.</param>
+    public AutoplayRunner(Func<bool, Runtime> newRuntime, Func<Runtime, bool> realFrame, Action<string> output)
+    {
+        this.newRuntime = quiet =>
+        {
+            var rt = newRuntime(quiet);
+            rt.RegisterScene(EmptyScene, static _ => { });
+            return rt;
+        };
+        this.realFrame = realFrame;
+        this.output = output;
+    }
+
+    /// <summary>The result of one level.</summary>
+    public sealed record LevelResult(int Level, bool Won, int Throws, int FailedStep, string? Reason);
+
+    /// <summary>Plays levels <paramref name="first"/> to <paramref name="last"/>; exit code 0 only when all were won.</summary>
+    public int Run(int first, int last)
+    {
+        int passed = 0, failed = 0;
+        var baseline = AutoplayStatics.Capture();
+        for (int level = first; level <= last; level++)
+        {
+            var r = Play(level, baseline);
+            if (r is null) break;
+            output(Describe(r));
+            if (r.Won) passed++;
+            else failed++;
+        }
+        baseline.Restore();
+        output($"{passed} passed, {failed} failed");
+        return failed == 0 && passed == last - first + 1 ? 0 : 1;
+    }
+
+    public static string Describe(LevelResult r) => r.Won
+        ? $"level {r.Level}: won in {r.Throws} throw{(r.Throws == 1 ? "" : "s")}"
+        : $"level {r.Level}: lost at step {r.FailedStep}{(r.Reason is null ? "" : $" ({r.Reason})")}";
+
+    /// <summary>One attempt at a level from a fresh start; null when the shell stopped the run.</summary>
+    public LevelResult? Play(int level, AutoplayStatics baseline)
+    {
+        baseline.Restore();
+        AutoplayStatics.ClearSingletons();
+        GameValue.ResetToDefaults();
+        GameValue.firstRun = false;
+        GameValue.level = level;
+        GameValue.max_level = level;
+        var attemptStart = AutoplayStatics.Capture();
+        var sandbox = new AutoplaySandbox(newRuntime, attemptStart, EmptyScene);
+        var rt = newRuntime(false);
+        rt.LoadScene(Game.Content.PlayScene.BuildIndex);
+        var history = new List<AutoplayEvent>();
+        long frame = 1;
+        int cursor = 0;
+        int throws = 0;
+        bool special = level % 6 == 0;
+        try
+        {
+            while (true)
+            {
+                // Wait for the thrower to take a stroke (closing a prop offer the way its close button does).
+                int waited = 0;
+                Game.Throw.PlayerCtrl? thrower;
+                while ((thrower = AutoplayProbe.Thrower()) is null || !AutoplayProbe.Ready(thrower))
+                {
+                    if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
+                    if (++waited > ReadyLimit) return new LevelResult(level, false, throws, throws + 1, "the thrower never took a stroke");
+                    if (waited == 30 && !GameValue.game_start) history.Add(new AutoplayEvent(frame, AutoplayEventKind.DeclineOffer, default));
+                    if (!Run(rt, history, ref cursor, ref frame)) return null;
+                }
+                int step = throws + 1;
+                var stroke = Search(sandbox, history, frame, rt, special, out bool found);
+                if (stroke is null) return new LevelResult(level, false, throws, step, "no target on screen");
+                history.AddRange(stroke.Events(frame));
+                throws++;
+                // Draw it, then follow the card until it stops and the step is decided.
+                long end = history[^1].Frame;
+                while (frame <= end) if (!Run(rt, history, ref cursor, ref frame)) return null;
+                int flying = 0;
+                while (!GameValue.hit_bool && flying++ < AutoplaySandbox.FlightLimit) if (!Run(rt, history, ref cursor, ref frame)) return null;
+                if (!GameValue.hit_bool) return new LevelResult(level, false, throws, step, "the card never stopped");
+                for (int i = 0; i < AutoplaySandbox.Settle; i++) if (!Run(rt, history, ref cursor, ref frame)) return null;
+                if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
+                if (!special && GameValue.last_target) return new LevelResult(level, false, throws, step, found ? "the real throw missed where the sandbox hit" : "no stroke found that hits");
+            }
+        }
+        finally
+        {
+            rt.LoadScene(EmptyScene);
+            rt.MakeCurrent();
+            rt.RunFrame(AutoplaySandbox.Frame);
+        }
+    }
+
+    /// <summary>The first stroke the sandbox sees take the step; the plainest one when none does.</summary>
+    AutoplayStroke? Search(AutoplaySandbox sandbox, List<AutoplayEvent> history, long now, Runtime real, bool special, out bool found)
+    {
+        found = false;
+        var targets = Targets(special);
+        if (targets.Count == 0) return null;
+        AutoplayStroke? plainest = null;
+        foreach (var target in targets)
+        {
+            foreach (var stroke in AutoplayStroke.Towards(target, Screen.Width))
+            {
+                plainest ??= stroke;
+                if (sandbox.Try(history, now, stroke, real) == AutoplaySandbox.Outcome.Hit)
+                {
+                    found = true;
+                    return stroke;
+                }
+                // A special level has more than one box: try the next before bending far.
+                if (special && stroke.Delay > 0) break;
+            }
+        }
+        return plainest;
+    }
+
+    /// <summary>Screen points to aim at: the step's published aim, or on a special level each gold box, nearest first.</summary>
+    static List<Vector2> Targets(bool special)
+    {
+        var list = new List<Vector2>();
+        if (!special)
+        {
+            list.Add(AutoplaySandbox.TargetOnScreen(GameValue.end_pos));
+            return list;
+        }
+        var boxes = new List<Vector3>();
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag("box")) boxes.Add(go.Transform.Position);
+        }
+        boxes.Sort((a, b) => a.Z.CompareTo(b.Z));
+        foreach (var b in boxes) list.Add(AutoplaySandbox.TargetOnScreen(b));
+        return list;
+    }
+
+    bool Run(Runtime rt, List<AutoplayEvent> history, ref int cursor, ref long frame)
+    {
+        rt.MakeCurrent();
+        AutoplayEvent.ApplyFrame(rt, history, ref cursor, frame);
+        frame++;
+        return realFrame(rt);
+    }
+
+    /// <summary>The levels of <c>--level</c>: a range, one level, or the authored 1 to 12.</summary>
+    public static (int First, int Last) Range(DesktopOptions o) => o.Level is int a ? (a, o.LevelLast ?? a) : (1, 12);
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Reflection;
+using Deckshot.Engine;
+using Deckshot.Game.State;
+
+namespace Deckshot.Desktop;
+
+/// <summary>
+/// A copy of the game's process-wide state: every field of <see cref="GameValue"/> (lists copied) and
+/// every static reference to a component in the game (the singletons such as the level builder's),
+/// so that a sandbox engine can start an attempt exactly where the real one started it and hand the
+/// state back untouched afterwards.
+/// </summary>
+/// <remarks>Caches and other statics that are not components are shared on purpose: they hold no game state.</remarks>
+public sealed class AutoplayStatics
+{
+    private static readonly FieldInfo[] GameFields = typeof(GameValue).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => !f.IsInitOnly && !f.IsLiteral).ToArray();
+
+    private static readonly FieldInfo[] Singletons = typeof(GameValue).Assembly.GetTypes()
+        .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+        .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<', StringComparison.Ordinal) && typeof(Component).IsAssignableFrom(f.FieldType))
+        .ToArray();
+
+    private readonly object?[] values;
+    private readonly object?[] singletons;
+
+    private AutoplayStatics(object?[] values, object?[] singletons)
+    {
+        this.values = values;
+        this.singletons = singletons;
+    }
+
+    /// <summary>The state as it is now.</summary>
+    public static AutoplayStatics Capture() => new(
+        [.. GameFields.Select(f => Copy(f.GetValue(null)))],
+        [.. Singletons.Select(f => f.GetValue(null))]);
+
+    /// <summary>Puts the captured state back; the copy stays valid for further restores.</summary>
+    public void Restore()
+    {
+        for (int i = 0; i < GameFields.Length; i++) GameFields[i].SetValue(null, Copy(values[i]));
+        for (int i = 0; i < Singletons.Length; i++) Singletons[i].SetValue(null, singletons[i]);
+    }
+
+    /// <summary>Clears every component singleton: a fresh engine's components take the places again.</summary>
+    public static void ClearSingletons()
+    {
+        foreach (var f in Singletons) f.SetValue(null, null);
+    }
+
+    private static object? Copy(object? v) => v switch
+    {
+        List<int> l => new List<int>(l),
+        IList l and not Array => throw new NotSupportedException($"GameValue holds a {l.GetType().Name}; teach the autoplay to copy it."),
+        _ => v,
+    };
+}

@@ -1,0 +1,36 @@
+using Deckshot.Engine;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Level;
+
+/// <summary>
+/// The ring around a target (its first child). A hit on the target destroys the ring, so a ring still
+/// here while a stop is reported means the card stopped elsewhere: it flashes red and raises
+/// <see cref="GameValue.last_target"/>, the step decision's sign of a miss.
+/// </summary>
+/// <remarks>
+/// Its first frame, when its step group is shown, lowers the previous throw's stop and miss. While a
+/// volley is in flight it stays quiet: the volley's own cards decide the step.
+/// </remarks>
+public sealed class Quan_state : Behaviour
+{
+    SpriteRenderer? spr;
+    float s_time;
+
+    protected override void Start()
+    {
+        spr = GetComponent<SpriteRenderer>();
+        GameValue.last_target = false;
+        GameValue.hit_bool = false;
+        // A ring that first appears once the level is won takes no part.
+        if (GameValue.win_bool) Runtime.Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (!GameValue.hit_bool || GameValue.cards_props) return;
+        s_time += Time.DeltaTime * 5f;
+        spr!.Color = new Color(1f, 0f, 0f, Wave.PingPong(s_time, 0.8f));
+        GameValue.last_target = true;
+    }
+}
