@@ -160,7 +160,9 @@ public sealed class AutoplayRunner
         foreach (var go in Runtime.Current.Objects)
         {
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag("box")) boxes.Add(go.Transform.Position);
+            if (go.CompareTag("box")) Console.Error.WriteLine($"DBG box {go.Name} active={go.ActiveInHierarchy} destroyed={go.IsDestroyed} at {go.Transform.Position}");
         }
+        Console.Error.WriteLine($"DBG objects {Runtime.Current.Objects.Count} level {GameValue.level}");
         boxes.Sort((a, b) => a.Z.CompareTo(b.Z));
         foreach (var b in boxes) list.Add(AutoplaySandbox.TargetOnScreen(b));
         return list;

@@ -33,11 +33,40 @@ public sealed partial class PlayerCtrl
         k3 = path_x[3].Value;
         k4 = path_x[4].Value;
 
-        // Special levels aim by ray cast against the aimable surfaces; that needs the physics world.
-        end_pos = EndPos();
+        if (GameValue.level % 6 != 0)
+        {
+            end_pos = EndPos();
+        }
+        else if (!SurfaceAim(out end_pos))
+        {
+            return;
+        }
         start_end_dis = Vector3.Distance(Transform.Position, end_pos);
         Transform.LookAt(end_pos);
         fly_time = start_end_dis / fly_speed;
+    }
+
+    /// <summary>Layers 0 and 3 hold the surfaces a special level's throw can be aimed at.</summary>
+    const int AimableLayers = 9;
+
+    /// <summary>
+    /// Special levels aim where the pointer's ray meets an aimable surface, never below the ground. A ray
+    /// that meets nothing keeps the previous aim; on the first throw there is none, so the card is aimed
+    /// 1000 units along the ray rather than flying with no flight time.
+    /// </summary>
+    bool SurfaceAim(out Vector3 aim)
+    {
+        var c = cam ?? Camera.Main!;
+        var ray = c.ScreenPointToRay(new Vector3(mouse_point_2.X, mouse_point_2.Y, 0f));
+        if (Engine.Physics.Raycast(ray, out var hit, 1000f, AimableLayers))
+        {
+            aim = new Vector3(hit.Point.X, hit.Point.Y > 0f ? hit.Point.Y : 0f, hit.Point.Z);
+            return true;
+        }
+        aim = end_pos;
+        if (fly_time > 0f) return false;
+        aim = ray.GetPoint(1000f);
+        return true;
     }
 
     /// <summary>Sample i of a stroke of n points: 0, n·¼, n·½, n·¾ (single-precision, truncated) and n − 1.</summary>
