@@ -8,70 +8,161 @@ using Deckshot.Game.Throw;
 namespace Deckshot.Bench;
 
 /// <summary>
-/// Headless frame cost of the play scene while a card flies: median time per frame and bytes allocated
-/// per frame on the main thread, over 600 frames of steady flight, after a warm-up flight.
+/// Headless frame costs of the play scene, at a fixed 1/60 s per frame:
+/// <c>flight [level]</c> — time and bytes allocated per frame while a card flies and touches nothing;
+/// <c>level [level]</c> — every frame of a whole attempt with throws at each step's target (median, p99);
+/// <c>reload [level]</c> — from the request to reload the scene to the end of the new scene's first frame.
 /// </summary>
 public static class Program
 {
-    const int Frames = 600;
     const float Dt = 1f / 60f;
 
     public static int Main(string[] args)
     {
-        int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
-        var medians = new List<double>();
-        var allocs = new List<double>();
-        for (int round = 0; round < rounds; round++)
+        string mode = args.Length > 0 ? args[0] : "flight";
+        int level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 7;
+        switch (mode)
         {
-            var (median, bytesPerFrame) = MeasureFlight();
-            medians.Add(median);
-            allocs.Add(bytesPerFrame);
-            Console.WriteLine($"round {round + 1}: median {median:F4} ms/frame, {bytesPerFrame:F1} bytes/frame");
+            case "flight": Flight(level); break;
+            case "level": WholeLevel(level); break;
+            case "reload": Reload(level); break;
+            default:
+                Console.Error.WriteLine("usage: FrameBench flight|level|reload [level]");
+                return 2;
         }
-        medians.Sort();
-        allocs.Sort();
-        Console.WriteLine($"flight frame cost: median of rounds {medians[medians.Count / 2]:F4} ms (target <= 0.25 ms); allocation {allocs[allocs.Count / 2]:F1} bytes/frame (target 0)");
         return 0;
     }
 
-    static (double MedianMs, double BytesPerFrame) MeasureFlight()
+    static Runtime Start(int level)
     {
         GameValue.ResetToDefaults();
-        GameValue.level = 7;
+        GameValue.level = level;
+        GameValue.max_level = level;
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = _ => { } };
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);
-        for (int i = 0; i < 120; i++) rt.RunFrame(Dt);
+        // First frames: the thrower, the builder and then the level's own components start.
+        for (int i = 0; i < 3; i++) rt.RunFrame(Dt);
+        return rt;
+    }
 
-        // A gently bent stroke up the middle of the screen.
-        float x = Screen.Width * 0.5f;
-        rt.Input.PointerDown(new Vector2(x, 300));
+    static PlayerCtrl Thrower => GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
+
+    /// <summary>Waits until throwing is allowed, then strokes up to the current target's screen position.</summary>
+    static bool ThrowAtTarget(Runtime rt, float sideways = 0f)
+    {
+        var thrower = Thrower;
+        for (int i = 0; i < 600 && (thrower.cam_back || GameValue.last_target || GameValue.game_over); i++) rt.RunFrame(Dt);
+        var c = Camera.Main!.WorldToScreenPoint(GameValue.end_pos);
+        rt.Input.PointerDown(new Vector2(c.X, c.Y - 600));
         rt.RunFrame(Dt);
-        for (int i = 1; i <= 12; i++)
+        for (int i = 1; i <= 10; i++)
         {
-            rt.Input.PointerMove(new Vector2(x + 40 * MathF.Sin(i / 12f * MathF.PI), 300 + 60 * i));
+            rt.Input.PointerMove(new Vector2(c.X + sideways * MathF.Sin(i / 10f * MathF.PI), c.Y - 600 + 60 * i));
             rt.RunFrame(Dt);
         }
-        rt.Input.PointerUp(new Vector2(x, 300 + 60 * 12));
-        var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
-        int guard = 0;
-        while (!thrower.fire && guard++ < 300) rt.RunFrame(Dt);
-        if (!thrower.fire) throw new InvalidOperationException("The card never left the hand.");
+        rt.Input.PointerUp(new Vector2(c.X, c.Y));
+        for (int i = 0; i < 300 && !thrower.fire; i++) rt.RunFrame(Dt);
+        return thrower.fire;
+    }
 
-        // Warm-up inside the flight so the measured frames run tiered-up code.
-        for (int i = 0; i < 200; i++) rt.RunFrame(Dt);
+    static void Flight(int level)
+    {
+        var rt = Start(level);
+        var times = new List<double>();
+        long bytes = 0;
+        int throws = 0;
+        while (times.Count < 600 && throws < 40)
+        {
+            throws++;
+            // A lost or won attempt shows its panel; start the level afresh, as the results screen would.
+            for (int i = 0; i < 400 && (Thrower.cam_back || GameValue.hit_bool) && !Over(); i++) rt.RunFrame(Dt);
+            if (Over())
+            {
+                rt.LoadScene(PlayScene.BuildIndex);
+                for (int i = 0; i < 3; i++) rt.RunFrame(Dt);
+            }
+            if (!ThrowAtTarget(rt, sideways: 900f)) throw new InvalidOperationException($"The card never left the hand (throw {throws}, cam_back {Thrower.cam_back}, last_target {GameValue.last_target}, over {Over()}).");
+            int frame = 0;
+            while (Thrower.fire && frame < 600)
+            {
+                int objectsBefore = rt.Objects.Count;
+                int goldBefore = GameValue.gold;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                rt.RunFrame(Dt);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+                frame++;
+                // Steady flight only: past the release, and not the frame of a contact.
+                // The slow-motion replay of a won level is measured apart.
+                // Every contact of the card makes or removes something (an effect, a coin), so such frames drop out.
+                bool contact = rt.Objects.Count != objectsBefore || GameValue.gold != goldBefore;
+                if (throws > 1 && frame > 10 && Thrower.fire && !GameValue.hit_bool && !Thrower.playback && !contact)
+                {
+                    times.Add(ms);
+                    bytes += a;
+                    if (a > 0 && Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.WriteLine($"throw {throws} frame {frame}: {a} bytes, card at {Thrower.Transform.Position}");
+                }
+            }
+        }
+        times.Sort();
+        Console.WriteLine($"level {level}, flight frames {times.Count} over {throws - 1} throws: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, {bytes / (double)Math.Max(1, times.Count):F1} bytes/frame");
+    }
 
-        var times = new double[Frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
+    static bool Over() => GameObject.Find("over_ui") is not null || GameObject.Find("revival_ui") is not null;
+
+    static void WholeLevel(int level)
+    {
+        // A first attempt warms up the code paths; the second is measured.
+        for (int round = 0; round < 2; round++)
+        {
+            var rt = Start(level);
+            var times = new List<double>();
+            var thrower = Thrower;
+            for (int frame = 0; frame < 60 * 30 && !Over(); frame++)
+            {
+                if (!thrower.fire && !thrower.cam_back && !GameValue.hit_bool && !GameValue.last_target && !GameValue.game_over)
+                {
+                    ThrowAtTarget(rt);
+                    continue;
+                }
+                long t0 = Stopwatch.GetTimestamp();
+                rt.RunFrame(Dt);
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            for (int i = 0; i < 240; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                rt.RunFrame(Dt);
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            times.Sort();
+            if (round == 1)
+            {
+                Console.WriteLine($"level {level}: {times.Count} frames, won {GameValue.win_bool}, steps {thrower.level_step}: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, max {times[^1]:F3} ms");
+            }
+        }
+    }
+
+    static void Reload(int level)
+    {
+        var rt = Start(level);
+        for (int i = 0; i < 120; i++) rt.RunFrame(Dt);
+        var times = new List<double>();
+        for (int n = 0; n < 40; n++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            rt.RunFrame(Dt);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            rt.LoadScene(PlayScene.BuildIndex);
+            rt.RunFrame(Dt); // the load is applied at the end of this frame
+            rt.RunFrame(Dt); // the new scene's first frame
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (n >= 5) times.Add(ms);
+            for (int i = 0; i < 30; i++) rt.RunFrame(Dt);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (!thrower.fire) throw new InvalidOperationException("The flight ended during the measurement.");
-        Array.Sort(times);
-        return (times[Frames / 2], allocated / (double)Frames);
+        times.Sort();
+        Console.WriteLine($"level {level} reload, {times.Count} reloads: median {Pct(times, 50):F3} ms, p99 {Pct(times, 99):F3} ms");
     }
+
+    static double Pct(List<double> sorted, int p) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p / 100.0))];
 }

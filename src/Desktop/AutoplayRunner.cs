@@ -27,6 +27,9 @@ public sealed class AutoplayRunner
     readonly Func<Runtime, bool> realFrame;
     readonly Action<string> output;
 
+    /// <summary>Receives one line per step on how the search went (stderr in the shell).</summary>
+    public Action<string>? Detail { get; init; }
+
     /// <param name="newRuntime">A fresh engine with the play scene registered (true: a quiet sandbox copy); always with the same seed.</param>
     /// <param name="realFrame">Runs one frame of the real attempt (and draws it, with a window); false stops the run.</param>
     /// <param name="output">Receives the report lines.</param>
@@ -91,8 +94,9 @@ public sealed class AutoplayRunner
             {
                 // Wait for the thrower to take a stroke (closing a prop offer the way its close button does).
                 int waited = 0;
-                Game.Throw.PlayerCtrl? thrower;
-                while ((thrower = AutoplayProbe.Thrower()) is null || !AutoplayProbe.Ready(thrower))
+                Game.Throw.PlayerCtrl? thrower = null;
+                // The scene's first frame has to run before the thrower's state means anything.
+                while (frame <= 2 || (thrower = AutoplayProbe.Thrower()) is null || !AutoplayProbe.Ready(thrower))
                 {
                     if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
                     if (++waited > ReadyLimit) return new LevelResult(level, false, throws, throws + 1, "the thrower never took a stroke");
@@ -100,7 +104,9 @@ public sealed class AutoplayRunner
                     if (!Run(rt, history, ref cursor, ref frame)) return null;
                 }
                 int step = throws + 1;
-                var stroke = Search(sandbox, history, frame, rt, special, out bool found);
+                var stroke = Search(sandbox, history, frame, rt, special, out bool found, out int tried);
+                Detail?.Invoke(stroke is null ? $"level {level} step {step}: no target on screen"
+                    : $"level {level} step {step}: {(found ? "hit" : "no hit")} after {tried} tr{(tried == 1 ? "y" : "ies")}: wait {stroke.Delay} frames, end ({stroke.End.X:0}, {stroke.End.Y:0}), bulge {stroke.Bulge:0} px");
                 if (stroke is null) return new LevelResult(level, false, throws, step, "no target on screen");
                 history.AddRange(stroke.Events(frame));
                 throws++;
@@ -124,9 +130,10 @@ public sealed class AutoplayRunner
     }
 
     /// <summary>The first stroke the sandbox sees take the step; the plainest one when none does.</summary>
-    AutoplayStroke? Search(AutoplaySandbox sandbox, List<AutoplayEvent> history, long now, Runtime real, bool special, out bool found)
+    AutoplayStroke? Search(AutoplaySandbox sandbox, List<AutoplayEvent> history, long now, Runtime real, bool special, out bool found, out int tried)
     {
         found = false;
+        tried = 0;
         var targets = Targets(special);
         if (targets.Count == 0) return null;
         AutoplayStroke? plainest = null;
@@ -135,6 +142,7 @@ public sealed class AutoplayRunner
             foreach (var stroke in AutoplayStroke.Towards(target, Screen.Width))
             {
                 plainest ??= stroke;
+                tried++;
                 if (sandbox.Try(history, now, stroke, real) == AutoplaySandbox.Outcome.Hit)
                 {
                     found = true;
@@ -160,9 +168,7 @@ public sealed class AutoplayRunner
         foreach (var go in Runtime.Current.Objects)
         {
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag("box")) boxes.Add(go.Transform.Position);
-            if (go.CompareTag("box")) Console.Error.WriteLine($"DBG box {go.Name} active={go.ActiveInHierarchy} destroyed={go.IsDestroyed} at {go.Transform.Position}");
         }
-        Console.Error.WriteLine($"DBG objects {Runtime.Current.Objects.Count} level {GameValue.level}");
         boxes.Sort((a, b) => a.Z.CompareTo(b.Z));
         foreach (var b in boxes) list.Add(AutoplaySandbox.TargetOnScreen(b));
         return list;

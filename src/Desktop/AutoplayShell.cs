@@ -38,13 +38,13 @@ public static class AutoplayShell
             {
                 rt.RunFrame(AutoplaySandbox.Frame);
                 return true;
-            }, static line => Console.Out.WriteLine(line)).Run(first, last);
+            }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line) }.Run(first, last);
         }
         using var backend = new RaylibBackend(new BackendOptions(Title: "Deckshot — autoplay", Width: options.WindowWidth ?? 0, Height: options.WindowHeight ?? 0, ContentRoot: Resources.ContentRoot));
         return new AutoplayRunner(NewRuntime, rt =>
         {
             rt.RunFrame(AutoplaySandbox.Frame, () => backend.Render(rt));
             return !backend.ShouldClose;
-        }, static line => Console.Out.WriteLine(line)).Run(first, last);
+        }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line) }.Run(first, last);
     }
 }

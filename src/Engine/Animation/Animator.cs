@@ -26,6 +26,9 @@ public sealed class Animator : Behaviour
     private AnimatorController? controller;
     private readonly List<Component> eventTargets = new(4);
 
+    // Bound event handlers per component, so firing an event allocates nothing after the first time.
+    private readonly Dictionary<(Component, string), Action?> boundEvents = new();
+
     public AnimatorController? Controller
     {
         get => controller;
@@ -79,6 +82,30 @@ public sealed class Animator : Behaviour
     }
 
     protected internal override void Update() => Advance(Time.DeltaTime);
+
+    // Binding every clip event to the object's components up front keeps the first firing of each
+    // event, mid-throw, from allocating.
+    protected internal override void Start()
+    {
+        if (controller is null) return;
+        var comps = GameObject.Components;
+        foreach (var state in controller.States)
+        {
+            foreach (var e in state.Clip.Events)
+            {
+                for (int i = 0; i < comps.Count; i++) Bound(comps[i], e.Function);
+            }
+        }
+    }
+
+    private Action? Bound(Component comp, string function)
+    {
+        if (boundEvents.TryGetValue((comp, function), out var handler)) return handler;
+        var m = EventMethod(comp.GetType(), function);
+        handler = m is null ? null : (Action)Delegate.CreateDelegate(typeof(Action), comp, m);
+        boundEvents[(comp, function)] = handler;
+        return handler;
+    }
 
     private void Bind()
     {
@@ -245,8 +272,7 @@ public sealed class Animator : Behaviour
         {
             var comp = eventTargets[i];
             if (comp.IsDestroyed) continue;
-            var m = EventMethod(comp.GetType(), function);
-            m?.Invoke(comp, null);
+            Bound(comp, function)?.Invoke();
         }
         eventTargets.Clear();
     }

@@ -540,13 +540,19 @@ internal sealed class PhysicsWorld : IFrameStage
         events.Clear();
     }
 
+    // One instance serves every collision callback, so contacts cost no allocation.
+    private static readonly Collision SharedCollision = new(null!);
+
     private static void Deliver(Collider self, Collider other, in ContactEvent e, JVector normal, JVector relativeVelocity)
     {
         if (!Live(self) || !Live(other)) return;
         var receiver = self.Owner is { IsDestroyed: false } owner ? owner.GameObject : self.GameObject;
-        var collision = e.Trigger
-            ? null
-            : new Collision(other, PhysicsConvert.ToNumerics(e.Point), PhysicsConvert.ToNumerics(JVector.NormalizeSafe(normal)), PhysicsConvert.ToNumerics(relativeVelocity));
+        Collision? collision = null;
+        if (!e.Trigger)
+        {
+            collision = SharedCollision;
+            collision.Set(other, PhysicsConvert.ToNumerics(e.Point), PhysicsConvert.ToNumerics(JVector.NormalizeSafe(normal)), PhysicsConvert.ToNumerics(relativeVelocity));
+        }
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {

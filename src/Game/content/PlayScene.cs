@@ -30,6 +30,8 @@ public static class PlayScene
 
     static void Build(Runtime rt)
     {
+        // Every attempt starts at normal speed, whatever a replay of the last one left behind.
+        Time.TimeScale = 1f;
         var settings = rt.Scene.Settings;
         settings.Ambient = new Color(0.50f, 0.55f, 0.62f);
         settings.FogColor = Color.FromHex(0xCDEBF7);

@@ -4,6 +4,7 @@ namespace Deckshot.Engine.Tests.Physics;
 public sealed class ContactLog : Behaviour
 {
     public Action<ContactLog, Collider>? OnContact { get; set; }
+    /// <summary>A copy of the last collision: the engine reuses the instance it hands to callbacks.</summary>
     public Collision? LastCollision { get; private set; }
 
     protected internal override void OnTriggerEnter(Collider other)
@@ -14,7 +15,7 @@ public sealed class ContactLog : Behaviour
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        LastCollision = collision;
+        LastCollision = new Collision(collision.Collider, collision.Point, collision.Normal, collision.RelativeVelocity);
         EngineHarness.Mark($"{GameObject.Name}.Collision({collision.GameObject.Name})");
         OnContact?.Invoke(this, collision.Collider);
     }
