@@ -116,6 +116,7 @@ public sealed class DesktopApp
         bool scripted = script is not null || options.Frames is not null;
         long limit = FrameLimit;
         bool firstShown = false;
+        var frameTimes = new FrameTimes();
         string? pendingShot = null;
         for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
         {
@@ -128,15 +129,23 @@ public sealed class DesktopApp
             {
                 firstShown = true;
                 if (options.Timing) ReportStartup();
+                frameTimes.Restart();
+            }
+            else
+            {
+                frameTimes.Mark(frame);
             }
             if (pendingShot is not null)
             {
                 backend.SaveScreenshot(pendingShot);
                 pendingShot = null;
+                // Writing the picture is not part of the frame.
+                frameTimes.Restart();
             }
             HandleShellKeys(backend);
         }
         if (options.ScreenshotPath is not null) backend.SaveScreenshot(options.ScreenshotPath);
+        if (options.Timing) Console.Out.WriteLine(frameTimes.Report());
         return 0;
     }
 
