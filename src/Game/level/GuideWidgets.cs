@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 
 namespace Deckshot.Game.Level;
 
@@ -67,16 +68,8 @@ public static class GuideWidgets
 
     static RectTransform Rect(Transform parent, string name, Vector2 pivot, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
-        var go = new GameObject(name) { Layer = 5 };
-        go.Transform.SetParent(parent, false);
-        var r = go.AddComponent<RectTransform>();
         var a = anchor ?? new Vector2(0.5f, 0.5f);
-        r.AnchorMin = a;
-        r.AnchorMax = a;
-        r.Pivot = pivot;
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
-        return r;
+        return UiFactory.Rect(parent, name, a, a, pivot, position, size);
     }
 
     static void Paint(RectTransform r, Color color, float corner)

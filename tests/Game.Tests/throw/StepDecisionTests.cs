@@ -31,6 +31,16 @@ public sealed class StepDecisionTests
     /// <summary>Waits through the step decision and, unless the level ended, the camera's return.</summary>
     static void Settle(GameHarness h) => h.Step(200);
 
+    static void HitEveryStep(GameHarness h, int steps)
+    {
+        for (int step = 0; step < steps; step++)
+        {
+            ClearStop();
+            Throw(h, miss: false);
+            Settle(h);
+        }
+    }
+
     static void ClearStop()
     {
         GameValue.hit_bool = false;
@@ -95,12 +105,7 @@ public sealed class StepDecisionTests
     {
         var h = Level(7);
         h.SkipOpening();
-        for (int step = 0; step < 3; step++)
-        {
-            ClearStop();
-            Throw(h, miss: false);
-            Settle(h);
-        }
+        HitEveryStep(h, 3);
         Assert.True(GameValue.win_bool);
         Assert.True(h.Thrower.over_ui!.ActiveSelf);
         // The replay re-flies the last throw in slow motion and stops at its hit.
@@ -122,12 +127,7 @@ public sealed class StepDecisionTests
     {
         var h = Level(12);
         h.SkipOpening();
-        for (int step = 0; step < 3; step++)
-        {
-            ClearStop();
-            Throw(h, miss: false);
-            Settle(h);
-        }
+        HitEveryStep(h, 3);
         Assert.True(GameValue.win_bool);
         Assert.False(h.Thrower.playback);
         Assert.Equal(1f, Time.TimeScale);
