@@ -55,6 +55,23 @@ public static class HandAnimations
         return new AnimationClip(Wait, 2f, loop: true, k.Tracks());
     }
 
+    /// <summary>
+    /// The held fan vanishes the instant the card leaves (the flying card takes over) and grows back when
+    /// the next card arrives with "Add_card".
+    /// </summary>
+    private static TransformTrack HeldCardsTrack(float length, float release)
+    {
+        float gone = release * length + 0.005f;
+        float back = 0.8f * length;
+        var scale = new AnimationCurve(
+            new Keyframe(0f, 1f),
+            new Keyframe(release * length, 1f),
+            new Keyframe(gone, 0f),
+            new Keyframe(back, 0f),
+            new Keyframe(back + 0.08f, 1f));
+        return new TransformTrack(HandModel.CardAnchorPath, TrackProperty.LocalScale, scale, scale, scale);
+    }
+
     private static AnimationClip ThrowClip(int n)
     {
         var (length, release) = Throws[n - 1];
@@ -96,7 +113,7 @@ public static class HandAnimations
             new ClipEvent(0.8f * length, "Add_card"),
             new ClipEvent(0.9f * length, "Set_wait_ani"),
         };
-        return new AnimationClip($"throw{n}", length, loop: false, k.Tracks(), events);
+        return new AnimationClip($"throw{n}", length, loop: false, [.. k.Tracks(), HeldCardsTrack(length, r)], events);
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
