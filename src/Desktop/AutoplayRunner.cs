@@ -23,9 +23,16 @@ public sealed class AutoplayRunner
     /// <summary>Frames the runner waits for the thrower to take a stroke before it gives the level up.</summary>
     const int ReadyLimit = 60 * 30;
 
+    /// <summary>Frames the thrower must stay ready before the player plans a stroke.</summary>
+    const int SteadyFrames = 6;
+
     readonly Func<bool, Runtime> newRuntime;
     readonly Func<Runtime, bool> realFrame;
     readonly Action<string> output;
+
+    // Special levels: the boxes of the current search in target order, and those already aimed at in this attempt.
+    readonly List<Vector3> boxWorld = [];
+    readonly HashSet<Vector3> aimed = [];
 
     /// <summary>Receives one line per step on how the search went (stderr in the shell).</summary>
     public Action<string>? Detail { get; init; }
@@ -80,6 +87,7 @@ public sealed class AutoplayRunner
         GameValue.level = level;
         GameValue.max_level = level;
         var attemptStart = AutoplayStatics.Capture();
+        aimed.Clear();
         var sandbox = new AutoplaySandbox(newRuntime, attemptStart, EmptyScene);
         var rt = newRuntime(false);
         rt.LoadScene(Game.Content.PlayScene.BuildIndex);
@@ -95,8 +103,10 @@ public sealed class AutoplayRunner
                 // Wait for the thrower to take a stroke (closing a prop offer the way its close button does).
                 int waited = 0;
                 Game.Throw.PlayerCtrl? thrower = null;
-                // The scene's first frame has to run before the thrower's state means anything.
-                while (frame <= 2 || (thrower = AutoplayProbe.Thrower()) is null || !AutoplayProbe.Ready(thrower))
+                // The scene's first frame has to run before the thrower's state means anything, and a step
+                // group just shown publishes its aim a frame later: readiness must hold for a few frames.
+                int steady = 0;
+                while (frame <= 2 || (steady = (thrower = AutoplayProbe.Thrower()) is not null && AutoplayProbe.Ready(thrower) ? steady + 1 : 0) < SteadyFrames)
                 {
                     if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
                     if (++waited > ReadyLimit) return new LevelResult(level, false, throws, throws + 1, "the thrower never took a stroke");
@@ -137,8 +147,9 @@ public sealed class AutoplayRunner
         var targets = Targets(special);
         if (targets.Count == 0) return null;
         AutoplayStroke? plainest = null;
-        foreach (var target in targets)
+        for (int k = 0; k < targets.Count; k++)
         {
+            var target = targets[k];
             foreach (var stroke in AutoplayStroke.Towards(target, Screen.Width))
             {
                 plainest ??= stroke;
@@ -146,6 +157,7 @@ public sealed class AutoplayRunner
                 if (sandbox.Try(history, now, stroke, real) == AutoplaySandbox.Outcome.Hit)
                 {
                     found = true;
+                    if (special) aimed.Add(boxWorld[k]);
                     return stroke;
                 }
                 // A special level has more than one box: try the next before bending far.
@@ -156,7 +168,7 @@ public sealed class AutoplayRunner
     }
 
     /// <summary>Screen points to aim at: the step's published aim, or on a special level each gold box, nearest first.</summary>
-    static List<Vector2> Targets(bool special)
+    List<Vector2> Targets(bool special)
     {
         var list = new List<Vector2>();
         if (!special)
@@ -165,12 +177,18 @@ public sealed class AutoplayRunner
             return list;
         }
         var boxes = new List<Vector3>();
+        boxWorld.Clear();
         foreach (var go in Runtime.Current.Objects)
         {
             if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag("box")) boxes.Add(go.Transform.Position);
         }
-        boxes.Sort((a, b) => a.Z.CompareTo(b.Z));
-        foreach (var b in boxes) list.Add(AutoplaySandbox.TargetOnScreen(b));
+        // Boxes not aimed at yet first, nearest first: a run collects from each box in turn.
+        boxes.Sort((a, b) => (aimed.Contains(a), a.Z).CompareTo((aimed.Contains(b), b.Z)));
+        foreach (var b in boxes)
+        {
+            list.Add(AutoplaySandbox.TargetOnScreen(b));
+            boxWorld.Add(b);
+        }
         return list;
     }
 

@@ -18,6 +18,8 @@ public class DesktopOptionsTest
         { "--headless --timing", new DesktopOptions { Headless = true, Timing = true } },
         { "--frames 600", new DesktopOptions { Frames = 600 } },
         { "--script run.txt --screenshot=out/last.png", new DesktopOptions { ScriptPath = "run.txt", ScreenshotPath = "out/last.png" } },
+        { "--autoplay --level 3-7 --headless", new DesktopOptions { Autoplay = true, Level = 3, LevelLast = 7, Headless = true } },
+        { "--level=5-5", new DesktopOptions { Level = 5, LevelLast = 5 } },
         {
             "--headless --level=2 --seed 7 --size 360x640 --frames=10",
             new DesktopOptions { Headless = true, Level = 2, Seed = 7, WindowWidth = 360, WindowHeight = 640, Frames = 10 }
@@ -47,6 +49,10 @@ public class DesktopOptionsTest
     [InlineData("--level=", "--level: missing value")]
     [InlineData("--level --headless", "--level: missing value")]
     [InlineData("--level 1 --level 2", "--level: given more than once")]
+    [InlineData("--level 7-3", "--level: a range A-B needs A no more than B, got '7-3'")]
+    [InlineData("--level 3-", "--level: expected a whole number 1 or more, got '3-'")]
+    [InlineData("--level 0-4", "--level: expected a whole number 1 or more, got '0-4'")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value, got 'yes'")]
     [InlineData("--frames 0", "--frames: expected a whole number 1 or more, got '0'")]
     [InlineData("--seed -1", "--seed: expected a whole number from 0 to 18446744073709551615, got '-1'")]
     [InlineData("--seed 18446744073709551616", "--seed: expected a whole number from 0 to 18446744073709551615, got '18446744073709551616'")]

@@ -19,8 +19,24 @@ public static class LevelLoader
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Folder of the level files under the content root.</summary>
-    public static string Folder => Path.Combine(Resources.ContentRoot, "levels");
+    /// <summary>
+    /// Folder of the level files: "levels" under the content root, or, for tools run from the source
+    /// tree without a copied content folder, the repository's content/levels above the program.
+    /// </summary>
+    public static string Folder
+    {
+        get
+        {
+            var shipped = Path.Combine(Resources.ContentRoot, "levels");
+            if (Directory.Exists(shipped)) return shipped;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", "levels");
+                if (File.Exists(Path.Combine(candidate, FileName(1)))) return candidate;
+            }
+            return shipped;
+        }
+    }
 
     /// <summary>File name of a level: level07.json.</summary>
     public static string FileName(int level) => $"level{level:00}.json";

@@ -43,14 +43,14 @@ public static partial class Prefabs
     }
 
     /// <summary>
-    /// "ground_catch": an invisible slab tagged "end01" just under the grass (its top 0.02 above the
+    /// "ground_catch": an invisible slab tagged "end01" just under the grass (its top level with the
     /// ground), from the placement on, so a card aimed at the ground stops where it lands, and the
     /// special levels' aim ray finds the ground. <c>size</c> is [width, 0.2, length] (default 40 × 40).
     /// </summary>
     private static ObjectTemplate GroundCatch(PlacedObject p)
     {
         var size = Vec(p.size, new Vector3(40f, 0.2f, 40f));
-        return new ObjectTemplate("ground_catch", [Trigger(size, new Vector3(0f, 0.02f - size.Y * 0.5f, size.Z * 0.5f))], tag: "end01");
+        return new ObjectTemplate("ground_catch", [Trigger(size, new Vector3(0f, -size.Y * 0.5f, size.Z * 0.5f))], tag: "end01");
     }
 
     /// <summary>

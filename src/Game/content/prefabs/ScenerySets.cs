@@ -84,10 +84,10 @@ public static class ScenerySets
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            float z = 4f + (i / 2) * 8.5f;
+            float z = 4f + (i / 2) * 7f + (i % 2) * 3f;
             var wall = walls[i % walls.Length];
             int variant = i;
-            kids.Add(Piece($"house_{i}", Cached(Key("set_house", i), () => House(variant, wall)), new Vector3(side * 8.5f, 0f, z), side < 0 ? -90f : 90f));
+            kids.Add(Piece($"house_{i}", Cached(Key("set_house", i), () => House(variant, wall)), new Vector3(side * 10.5f, 0f, z), side < 0 ? -90f : 90f));
         }
         var lamp = Cached("set_lamp", LampMesh);
         for (int i = 0; i < 8; i++)
@@ -157,17 +157,40 @@ public static class ScenerySets
     private static Mesh House(int variant, Color wall)
     {
         var b = new MeshBuilder();
-        float h = 3.2f + (variant % 3) * 0.8f;
-        b.Append(Shapes.Box(new Vector3(5f, h, 4.5f)), new Vector3(0f, h * 0.5f, 0f), Quaternion.Identity, tint: wall);
+        float h = 2.8f + (variant % 3) * 0.6f;
+        b.Append(Shapes.Box(new Vector3(4.2f, h, 3.8f)), new Vector3(0f, h * 0.5f, 0f), Quaternion.Identity, tint: wall);
         var roof = variant % 2 == 0 ? Color.FromHex(0xB5523B) : Color.FromHex(0x4A6FA5);
-        b.Append(Shapes.Cylinder(3.3f, 5.3f, 4), new Vector3(0f, h, 0f), Rotation.Euler(45f, 90f, 90f), new Vector3(1f, 1f, 0.5f), roof);
-        b.Append(Shapes.Box(new Vector3(1f, 1.9f, 0.1f)), new Vector3(0.8f, 0.95f, -2.25f), Quaternion.Identity, tint: Color.FromHex(0x7E4F2A));
-        foreach (float x in new[] { -1.4f, 1.9f })
-        {
-            b.Append(Shapes.Box(new Vector3(0.9f, 0.8f, 0.1f)), new Vector3(x, h - 1.1f, -2.25f), Quaternion.Identity, tint: Color.FromHex(0xBFE3F5));
-        }
-        b.Append(Shapes.Box(new Vector3(0.9f, 0.8f, 0.1f)), new Vector3(-1.4f, 1.2f, -2.25f), Quaternion.Identity, tint: Color.FromHex(0xBFE3F5));
+        b.Append(Gable(4.6f, 4.2f, 1.6f, roof), new Vector3(0f, h, 0f), Quaternion.Identity);
+        b.Append(Shapes.Box(new Vector3(0.9f, 1.7f, 0.1f)), new Vector3(0.8f, 0.85f, -1.9f), Quaternion.Identity, tint: Color.FromHex(0x7E4F2A));
+        b.Append(Shapes.Box(new Vector3(0.8f, 0.7f, 0.1f)), new Vector3(-1.1f, h - 1.0f, -1.9f), Quaternion.Identity, tint: Color.FromHex(0xBFE3F5));
+        b.Append(Shapes.Box(new Vector3(0.8f, 0.7f, 0.1f)), new Vector3(-1.1f, 1.1f, -1.9f), Quaternion.Identity, tint: Color.FromHex(0xBFE3F5));
+        b.Append(Shapes.Box(new Vector3(0.5f, 0.9f, 0.5f)), new Vector3(1.2f, h + 1.1f, 0.6f), Quaternion.Identity, tint: Color.FromHex(0x8A817C));
         return b.ToMesh("house", flatShaded: true);
+    }
+
+    /// <summary>A gable roof: a triangular prism along x, <paramref name="width"/> long, its ridge <paramref name="height"/> above its base.</summary>
+    private static Mesh Gable(float width, float depth, float height, Color color)
+    {
+        var b = new MeshBuilder { Color = color };
+        float x = width * 0.5f, z = depth * 0.5f;
+        var centre = new Vector3(0f, height * 0.33f, 0f);
+        Vector3 l0 = new(-x, 0f, -z), l1 = new(-x, 0f, z), lt = new(-x, height, 0f);
+        Vector3 r0 = new(x, 0f, -z), r1 = new(x, 0f, z), rt = new(x, height, 0f);
+        Face(b, centre, l0, lt, l1);
+        Face(b, centre, r0, r1, rt);
+        Face(b, centre, l0, r0, rt, lt);
+        Face(b, centre, l1, lt, rt, r1);
+        Face(b, centre, l0, l1, r1, r0);
+        return b.ToMesh("gable");
+    }
+
+    /// <summary>A flat face wound to look away from <paramref name="inside"/>.</summary>
+    private static void Face(MeshBuilder b, Vector3 inside, params Vector3[] p)
+    {
+        var n = Vector3.Cross(p[1] - p[0], p[2] - p[0]);
+        if (Vector3.Dot(n, p[0] - inside) < 0f) Array.Reverse(p);
+        if (p.Length == 3) b.AddTriangle(p[0], p[1], p[2]);
+        else b.AddQuad(p[0], p[1], p[2], p[3]);
     }
 
     private static Mesh LampMesh()
