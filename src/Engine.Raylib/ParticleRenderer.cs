@@ -66,6 +66,9 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The pictures' textures (flat confetti uses raylib's default texture).</summary>
+    public uint[] PictureTextureIds() => [dot.Id, star.Id, disc.Id];
+
     public void Dispose()
     {
         Raylib.UnloadTexture(dot);
@@ -180,18 +183,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     private static Raylib_cs.Color Tint(Color c, float k) => ColorConvert.ToRaylib(new Color(c.R * k, c.G * k, c.B * k, c.A));
 
-    private static Raylib_cs.Texture2D Upload(byte[] pixels)
-    {
-        Raylib_cs.Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = PictureSize, Height = PictureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        // Bilinear within the nearest mip level: these soft shapes show no seams, and the software
-        // rasteriser fills it at about a third of the cost of trilinear.
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
-    }
+    // Bilinear within the nearest mip level: these soft shapes show no seams, and the software
+    // rasteriser fills it at about a third of the cost of trilinear.
+    private static Raylib_cs.Texture2D Upload(byte[] pixels) =>
+        TextureUpload.Load(pixels, PictureSize, PictureSize, PixelFormat.UncompressedR8G8B8A8, 4, true, TextureFilter.Bilinear);
 }

@@ -62,6 +62,8 @@ public sealed class RaylibBackend : IDisposable
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
+        // While the scene still builds on its worker: no pipeline state is then first met mid-level.
+        PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
     }
 
     /// <summary>True once the user asked to close the window.</summary>
@@ -200,7 +202,7 @@ public sealed class RaylibBackend : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    private static (Font Font, bool Owned) LoadFont(string contentRoot)
+    private static unsafe (Font Font, bool Owned) LoadFont(string contentRoot)
     {
         var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
         if (!File.Exists(path))
@@ -215,9 +217,14 @@ public sealed class RaylibBackend : IDisposable
             Console.Error.WriteLine($"Deckshot: UI font '{path}' could not be loaded; using raylib's built-in font.");
             return (Raylib.GetFontDefault(), false);
         }
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        // Re-uploaded with mipmaps built on the CPU (the driver's own take tens of milliseconds).
         // Bilinear within the nearest mip level: as sharp as trilinear for text, and cheaper to sample.
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        var atlas = Raylib.LoadImageFromTexture(f.Texture);
+        int bpp = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        var mipped = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, atlas.Format, bpp, true, TextureFilter.Bilinear);
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadTexture(f.Texture);
+        f.Texture = mipped;
         return (f, true);
     }
 }

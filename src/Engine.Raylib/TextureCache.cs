@@ -9,13 +9,13 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <see cref="EngineTexture.Version"/>.
 /// </summary>
 /// <remarks>
-/// Uploaded on first use; a version change rewrites the pixels in place (an engine texture never
-/// changes size). <see cref="EngineTexture.Smooth"/> gives trilinear filtering over mipmaps, otherwise
-/// nearest-pixel sampling. Row 0 of the engine's pixels is uploaded first, so UV (0, 0) is the
-/// top-left as the engine defines it. Entries unused for <see cref="MeshCache.EvictAfterFrames"/>
-/// frames are unloaded by <see cref="Trim"/>. Main thread only.
+/// Uploaded on first use and again when the version moves. <see cref="EngineTexture.Smooth"/> gives
+/// trilinear filtering over mipmaps built on the CPU, otherwise nearest-pixel sampling. Row 0 of the
+/// engine's pixels is uploaded first, so UV (0, 0) is the top-left as the engine defines it. Entries
+/// unused for <see cref="MeshCache.EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/>.
+/// Main thread only.
 /// </remarks>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> evictScratch = new(16);
@@ -35,20 +35,16 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(tex, out var e))
         {
             e = new Entry { Version = tex.Version, Smooth = tex.Smooth };
-            fixed (byte* p = tex.Pixels)
-            {
-                var img = new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Gpu = Raylib.LoadTextureFromImage(img);
-            }
-            ApplySampling(ref e.Gpu, tex.Smooth);
+            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
             entries.Add(tex, e);
         }
         else if (e.Version != tex.Version || e.Smooth != tex.Smooth)
         {
-            fixed (byte* p = tex.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            // A new texture rather than an update in place: every mip level changes with the pixels.
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
             e.Version = tex.Version;
             e.Smooth = tex.Smooth;
-            ApplySampling(ref e.Gpu, tex.Smooth);
         }
         e.LastUsed = frame;
         return e.Gpu;
@@ -72,19 +68,5 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
-    }
-
-    private static void ApplySampling(ref GpuTexture gpu, bool smooth)
-    {
-        if (smooth)
-        {
-            // Regenerated after every pixel update, since the old levels show the old picture.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
     }
 }

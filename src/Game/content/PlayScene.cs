@@ -1,10 +1,12 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Ads;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Fx;
 using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens;
+using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 
 namespace Deckshot.Game.Content;
@@ -32,6 +34,10 @@ public static class PlayScene
     {
         // Every attempt starts at normal speed, whatever a replay of the last one left behind.
         Time.TimeScale = 1f;
+        // First, so the boot has read the save before any other component wakes.
+        new GameObject("save").AddComponent<Save>();
+        // Until the start-up boot makes the advertisement object, the first play scene does.
+        AdsPrefab.EnsureForPlayScene();
         var settings = rt.Scene.Settings;
         settings.Ambient = new Color(0.50f, 0.55f, 0.62f);
         settings.FogColor = Color.FromHex(0xCDEBF7);
@@ -53,6 +59,7 @@ public static class PlayScene
         sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
 
         PlaySceneLook.BuildScenery();
+        FirstUseWarmup.Run();
         // Loose gold, fruit halves and blast pieces come to rest on this.
         var floor = new GameObject("floor");
         var floorBox = floor.AddComponent<BoxCollider>();
