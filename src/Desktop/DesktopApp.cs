@@ -74,9 +74,17 @@ public sealed class DesktopApp
     public int Run()
     {
         if (options.Autoplay) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
-        GameValue.level = options.Level ?? GameValue.level;
+        // The save's boot sets the level, so a level asked for here goes through it.
+        Save.launch_level = options.Level;
         PlayScene.Register(rt);
-        return options.Headless ? RunHeadless() : RunWindowed();
+        try
+        {
+            return options.Headless ? RunHeadless() : RunWindowed();
+        }
+        finally
+        {
+            rt.Preferences.Save();
+        }
     }
 
     int RunHeadless()

@@ -10,8 +10,8 @@ using Deckshot.Engine;
 namespace Deckshot.Desktop;
 
 /// <summary>
-/// The desktop's stand-in for the phone's native host: analytics to a log file, the banner state,
-/// the device language, and the store's rating page opened through the system.
+/// The desktop's stand-in for the phone's native host: an offline demo ad network drawn in the window,
+/// analytics to a log file, the device language, and the store's rating page opened through the system.
 /// </summary>
 /// <remarks>
 /// Requests are answered on the main thread, as <see cref="INativeHost"/> says; codes it does not
@@ -29,8 +29,16 @@ public sealed class DesktopNativeHost : INativeHost
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>The advertisement configuration answered to request 113, when the data folder has one.</summary>
+    public const string AdsConfigFileName = "ads-config.json";
+
     private const int AdsBannerShow = 101;
     private const int AdsBannerHide = 102;
+    private const int AdsInterstitialReady = 104;
+    private const int AdsInterstitialShow = 105;
+    private const int AdsRewardedReady = 106;
+    private const int AdsRewardedShow = 107;
+    private const int AdsConfig = 113;
     private const int AdsEventCustom = 109;
     private const int AdsEventLevelCompleted = 112;
     private const int NativeOpenRating = 106;
@@ -44,6 +52,8 @@ public sealed class DesktopNativeHost : INativeHost
     private readonly Func<DateTime> utcNow;
     private readonly string? languageOverride;
     private readonly string adsCallbackTarget;
+    private readonly DemoAdsNetwork demoAds;
+    private DemoAdsOverlay? overlay;
 
     /// <param name="runtime">The engine that delivers advertisement callbacks.</param>
     /// <param name="dataDirectory">The data folder (see <see cref="DataFolder.Resolve"/>), which must exist.</param>
@@ -51,13 +61,15 @@ public sealed class DesktopNativeHost : INativeHost
     /// <param name="utcNow">The clock for analytics time stamps, in UTC.</param>
     /// <param name="languageOverride">The <c>--lang</c> tag, or null for the system's language.</param>
     /// <param name="adsCallbackTarget">The name of the object that takes advertisement callbacks.</param>
+    /// <param name="demoAds">How the demo ads behave; null reads "demo_ads" of the settings file (or takes the defaults).</param>
     public DesktopNativeHost(
         Runtime runtime,
         string dataDirectory,
         Action<string> log,
         Func<DateTime> utcNow,
         string? languageOverride = null,
-        string adsCallbackTarget = DefaultAdsCallbackTarget)
+        string adsCallbackTarget = DefaultAdsCallbackTarget,
+        DemoAdsSettings? demoAds = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
@@ -70,7 +82,18 @@ public sealed class DesktopNativeHost : INativeHost
         this.utcNow = utcNow;
         this.languageOverride = string.IsNullOrEmpty(languageOverride) ? null : languageOverride;
         this.adsCallbackTarget = adsCallbackTarget;
+        // Its own random source: drawing from the engine's would change the game's sequence.
+        var fill = new Random(1);
+        this.demoAds = new DemoAdsNetwork(demoAds ?? ReadDemoAdsSettings(), () => runtime.Time.RealTime, QueueAdCallback, log, fill.NextDouble);
     }
+
+    /// <summary>The demo ad network behind requests 101 to 107.</summary>
+    public DemoAdsNetwork DemoAds => demoAds;
+
+    /// <summary>The overlay that draws the demo ads, once one was asked for.</summary>
+    public DemoAdsOverlay? DemoAdsOverlay => overlay;
+
+    public string AdsConfigPath => Path.Combine(dataDirectory, AdsConfigFileName);
 
     /// <summary>Whether the game has asked for the banner (101) and not hidden it again (102).</summary>
     public bool BannerVisible { get; private set; }
@@ -89,11 +112,26 @@ public sealed class DesktopNativeHost : INativeHost
         switch (code)
         {
             case AdsBannerShow:
-                BannerVisible = true;
+                BannerVisible = demoAds.BannerShown = true;
+                EnsureOverlay();
                 return "";
             case AdsBannerHide:
-                BannerVisible = false;
+                BannerVisible = demoAds.BannerShown = false;
                 return "";
+            case AdsInterstitialReady:
+                return demoAds.IsReady(DemoAdsKind.Interstitial) ? "true" : "false";
+            case AdsRewardedReady:
+                return demoAds.IsReady(DemoAdsKind.Rewarded) ? "true" : "false";
+            case AdsInterstitialShow:
+                EnsureOverlay();
+                demoAds.Show(DemoAdsKind.Interstitial);
+                return "";
+            case AdsRewardedShow:
+                EnsureOverlay();
+                demoAds.Show(DemoAdsKind.Rewarded);
+                return "";
+            case AdsConfig:
+                return ReadAdsConfig();
             case >= AdsEventCustom and <= AdsEventLevelCompleted:
                 WriteAnalytics(code, arg ?? "");
                 return "";
@@ -204,6 +242,45 @@ public sealed class DesktopNativeHost : INativeHost
             log($"Desktop host: {path} is not valid JSON ({ex.Message}); ignoring it.");
             return null;
         }
+    }
+
+    /// <summary>The text of ads-config.json, or "" when there is none or it cannot be read.</summary>
+    internal string ReadAdsConfig()
+    {
+        string path = AdsConfigPath;
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Desktop host: cannot read {path}: {ex.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>The "demo_ads" settings of the settings file; the defaults when it has none.</summary>
+    internal DemoAdsSettings ReadDemoAdsSettings()
+    {
+        string path = SettingsPath;
+        try
+        {
+            if (!File.Exists(path)) return DemoAdsSettings.Default;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(DemoAdsSettings.SettingsKey, out var e)) return DemoAdsSettings.Default;
+            return DemoAdsSettings.FromJson(e, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log($"Desktop host: cannot read the demo ad settings from {path}: {ex.Message}; using the defaults.");
+            return DemoAdsSettings.Default;
+        }
+    }
+
+    // Made in the engine that asks, on its main thread; it then outlives every scene load.
+    private void EnsureOverlay()
+    {
+        if (!overlay.Exists()) overlay = DemoAdsOverlay.Create(demoAds);
     }
 
     private void WriteAnalytics(int code, string arg)

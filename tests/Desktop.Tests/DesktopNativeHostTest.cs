@@ -71,9 +71,6 @@ public sealed class DesktopNativeHostTest : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 104)]
-    [InlineData(true, 105)]
-    [InlineData(true, 106)]
     [InlineData(true, 113)]
     [InlineData(true, 999)]
     [InlineData(false, 107)]

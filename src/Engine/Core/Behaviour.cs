@@ -54,6 +54,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>The app went to the background (true) or came back (false); see <see cref="Runtime.NotifyApplicationPause"/>.</summary>
+    protected internal virtual void OnApplicationPause(bool pause) { }
+
     /// <summary>Trigger contact with another collider (begin of contact only).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 

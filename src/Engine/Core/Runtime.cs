@@ -31,6 +31,7 @@ public sealed class Runtime
         PhysicsWorld = new PhysicsWorld();
         Physics = PhysicsWorld;
         Haptics = new ScreenShake(Time);
+        Preferences = new Preferences(() => DataDirectory, Log, () => Clock.UtcNow);
         SetWindowSize(windowWidth, windowHeight);
     }
 
@@ -55,10 +56,19 @@ public sealed class Runtime
 
     public INativeHost Host { get; set; } = new NullNativeHost();
 
+    /// <summary>The wall clock (UTC), for rules counted in calendar seconds; never used for frame timing.</summary>
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>Whether the device reports a network; the desktop always does.</summary>
+    public bool NetworkReachable { get; set; } = true;
+
     /// <summary>Where the game keeps its files; set by the shell before the first scene loads.</summary>
     public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "deckshot-data");
 
     public Platform Platform { get; set; } = Platform.Desktop;
+
+    /// <summary>The key/value preference store in <see cref="DataDirectory"/>.</summary>
+    public Preferences Preferences { get; }
 
     /// <summary>Receives the engine's debug log lines.</summary>
     public Action<string> LogSink { get; set; } = static line => Console.Error.WriteLine(line);
@@ -119,6 +129,24 @@ public sealed class Runtime
     }
 
     public void Log(string line) => LogSink(line);
+
+    /// <summary>
+    /// Tells every active behaviour that the app went to the background (true) or came back (false),
+    /// through <see cref="Behaviour.OnApplicationPause"/>. Call it on the main thread, between frames.
+    /// </summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        // By index, over the objects that exist now: a handler may make new ones.
+        int n = objects.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var comps = objects[i].Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is Behaviour { IsActiveAndEnabled: true } b) b.OnApplicationPause(paused);
+            }
+        }
+    }
 
     /// <summary>Runs one frame; <paramref name="render"/> draws it between the routine and end-of-frame phases.</summary>
     public void RunFrame(float realDelta, Action? render = null)

@@ -1,0 +1,133 @@
+using Deckshot.Engine;
+
+namespace Deckshot.Game.State;
+
+/// <summary>
+/// The save component of the play scene: boots the game once per process (start-up, save file read
+/// or created, skin list migrated, advertisement service made, level set) and afterwards writes the
+/// save file on the frame after <see cref="GameValue.save_bool"/> is raised.
+/// </summary>
+/// <remarks>
+/// The file is written atomically (<see cref="DurableFile"/>). A write that fails is logged and the
+/// game goes on; the next save request writes again. A file that cannot be read, is not JSON or is
+/// larger than <see cref="MaxFileBytes"/> is kept aside under a ".bad-" name and the game starts from
+/// the defaults; if it cannot even be moved, nothing is saved in this process so it is never
+/// overwritten.
+/// </remarks>
+public sealed class Save : Behaviour
+{
+    public const string FileName = "player01.json";
+
+    /// <summary>A save file is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Template of the advertisement service object, instanced by the boot when set. Left empty until
+    /// the service exists.
+    /// </summary>
+    public ObjectTemplate? ads;
+
+    /// <summary>A level asked for at launch (the shell's --level); the boot starts there instead of at max_level.</summary>
+    public static int? launch_level;
+
+    /// <summary>Called after each step of a save write; tests stop the write there.</summary>
+    internal static Action<DurableWriteStep>? afterWriteStep;
+
+    static bool keepOffFile;
+
+    static string path => Path.Join(Runtime.Current.DataDirectory, FileName);
+
+    protected override void Awake()
+    {
+        if (GameValue.firstRun) Boot();
+    }
+
+    protected override void Update()
+    {
+        if (!GameValue.save_bool) return;
+        SaveData();
+        GameValue.save_bool = false;
+    }
+
+    void Boot()
+    {
+        InitScript.InitAll();
+        if (File.Exists(path)) ReadData();
+        else SaveData();
+        MigrateSkins(GameValue.skin_step, GameValue.gold);
+        if (ads is not null) ads.Instantiate();
+        GameValue.level = launch_level ?? GameValue.max_level;
+        GameValue.firstRun = false;
+    }
+
+    /// <summary>Lists from before the last four skins get them, locked; a player who reached skin 13 is offered skin 16.</summary>
+    public static void MigrateSkins(List<int> steps, int gold)
+    {
+        if (steps.Count > GameValue.SkinCount - 1) return;
+        while (steps.Count < GameValue.SkinCount) steps.Add(4);
+        if (steps[13] != 4) steps[16] = gold >= 2000 ? 0 : 3;
+    }
+
+    public static void SaveData()
+    {
+        string p = path;
+        if (keepOffFile)
+        {
+            Debug.Log("Save file " + p + " was not written: the unreadable file there could not be moved aside, and overwriting it would lose it.");
+            return;
+        }
+        string json = UsePlayer.FromGame().ToJson();
+        try
+        {
+            DurableFile.WriteAllText(p, json, afterWriteStep);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log("Save file " + p + " was not written (" + ex.Message + "); the game goes on and the next save tries again.");
+            return;
+        }
+        Debug.Log(json);
+    }
+
+    public static void ReadData()
+    {
+        string p = path;
+        Debug.Log(p);
+        UsePlayer record;
+        try
+        {
+            record = UsePlayer.FromJson(DurableFile.ReadAllBytesCapped(p, MaxFileBytes));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            KeepAside(p, ex.Message);
+            record = new UsePlayer();
+            record.ToGame();
+            SaveData();
+            return;
+        }
+        record.ToGame();
+    }
+
+    static void KeepAside(string p, string reason)
+    {
+        try
+        {
+            string aside = DurableFile.MoveAside(p, Runtime.Current.Clock.UtcNow);
+            Debug.Log("Save file " + p + " could not be read (" + reason + "); kept it as " + aside + " and started from a fresh save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            keepOffFile = true;
+            Debug.Log("Save file " + p + " could not be read (" + reason + ") nor moved aside (" + ex.Message + "); playing from a fresh save that is not written.");
+        }
+    }
+
+    /// <summary>Lets a test boot again as a new process would.</summary>
+    internal static void ResetForTests()
+    {
+        keepOffFile = false;
+        launch_level = null;
+        afterWriteStep = null;
+    }
+}
