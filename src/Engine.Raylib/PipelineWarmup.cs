@@ -28,11 +28,10 @@ internal static unsafe class PipelineWarmup
 
     public static void Run(LitShader shader, Font font, uint[] particleTextures)
     {
-        var textures = new List<GpuTexture>(SizeClasses.Length * 2);
-        foreach (var smooth in (ReadOnlySpan<bool>)[true, false])
-        {
-            foreach (var (w, h) in SizeClasses) textures.Add(TextureUpload.LoadRgba(new byte[w * h * 4], w, h, smooth));
-        }
+        var textures = new List<GpuTexture>(SizeClasses.Length);
+        // Only filtered textures: nothing in the game draws crisp pixels, and each probe costs a compile
+        // on a machine whose driver cache is still empty.
+        foreach (var (w, h) in SizeClasses) textures.Add(TextureUpload.LoadRgba(new byte[w * h * 4], w, h, smooth: true));
         var plain = TriangleMesh(colors: false, indexed: true);
         var colored = TriangleMesh(colors: true, indexed: true);
         var unindexed = TriangleMesh(colors: false, indexed: false);

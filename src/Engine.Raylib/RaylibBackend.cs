@@ -62,6 +62,7 @@ public sealed class RaylibBackend : IDisposable
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
+        ShowSplash();
         // While the scene still builds on its worker: no pipeline state is then first met mid-level.
         PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
     }
@@ -226,5 +227,25 @@ public sealed class RaylibBackend : IDisposable
         Raylib.UnloadTexture(f.Texture);
         f.Texture = mipped;
         return (f, true);
+    }
+
+    /// <summary>
+    /// The title on the game's sky colour, shown while the warm-up runs: on a machine whose driver has
+    /// compiled nothing yet the warm-up takes seconds, and a blank window would look hung.
+    /// </summary>
+    private void ShowSplash()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 244, 255));
+        float size = MathF.Max(24f, h * 0.06f);
+        var title = "Deckshot";
+        var t = Raylib.MeasureTextEx(font, title, size, 0f);
+        Raylib.DrawTextEx(font, title, new System.Numerics.Vector2((w - t.X) * 0.5f, h * 0.42f), size, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        var sub = "Loading...";
+        float subSize = size * 0.45f;
+        var st = Raylib.MeasureTextEx(font, sub, subSize, 0f);
+        Raylib.DrawTextEx(font, sub, new System.Numerics.Vector2((w - st.X) * 0.5f, h * 0.42f + size * 1.3f), subSize, 0f, new Raylib_cs.Color(30, 60, 110, 255));
+        Raylib.EndDrawing();
     }
 }
