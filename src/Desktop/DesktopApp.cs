@@ -20,6 +20,7 @@ public sealed class DesktopApp
     readonly Runtime rt;
     readonly InputScriptPlayer? script;
     readonly string dataDir;
+    readonly DesktopNativeHost host;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -64,7 +65,8 @@ public sealed class DesktopApp
             Platform = Platform.Desktop,
         };
         rt.LogSink = static line => Console.Error.WriteLine(line);
-        rt.Host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
+        host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
+        rt.Host = host;
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
@@ -106,7 +108,9 @@ public sealed class DesktopApp
             Title: "Deckshot",
             Width: options.WindowWidth ?? 0,
             Height: options.WindowHeight ?? 0,
-            ContentRoot: Resources.ContentRoot);
+            ContentRoot: Resources.ContentRoot,
+            // Only the script of the player's language is rasterised: a few hundred glyphs, not thousands.
+            ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(host.DeviceLanguage, rt.Platform)));
         // Building the scene touches no GPU state, so it runs while the window and its context come up;
         // the two are the bulk of the start-up time.
         var load = Task.Run(() => rt.LoadScene(PlayScene.BuildIndex));
@@ -126,9 +130,16 @@ public sealed class DesktopApp
         bool firstShown = false;
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
+        var background = new BackgroundWatch();
         for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
         {
             backend.PollInput(rt);
+            if (background.Update(WindowFocus.Minimized, WindowFocus.Focused) is bool paused)
+            {
+                rt.NotifyApplicationPause(paused);
+                // A phone may end a game in the background without warning; the player's state is written first.
+                if (paused) rt.Preferences.Save();
+            }
             script?.Apply(frame, rt, path => pendingShot = path);
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
@@ -136,7 +147,11 @@ public sealed class DesktopApp
             if (!firstShown)
             {
                 firstShown = true;
-                if (options.Timing) ReportStartup();
+                if (options.Timing)
+                {
+                    ReportStartup();
+                    Console.Out.WriteLine($"startup: fonts loaded in {backend.FontLoadMs:F1} ms");
+                }
                 frameTimes.Restart();
             }
             else

@@ -140,12 +140,15 @@ public sealed class DesktopNativeHost : INativeHost
         }
     }
 
+    /// <summary>The device language as the game is told it: the <c>--lang</c> tag, else the system's.</summary>
+    public string DeviceLanguage => LanguageTag.Normalize(languageOverride ?? CultureInfo.CurrentUICulture.Name);
+
     public string InvokeNative(int code, string arg)
     {
         switch (code)
         {
             case NativeLanguage:
-                return LanguageTag.Normalize(languageOverride ?? CultureInfo.CurrentUICulture.Name);
+                return DeviceLanguage;
             case NativeOpenRating:
                 OpenRatingPage();
                 return "";

@@ -8,6 +8,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <param name="Msaa">Ask for 4× multisampling (a hint: drivers without it give a plain framebuffer).</param>
 /// <param name="Vsync">Ask for vertical sync (a hint).</param>
 /// <param name="ContentRoot">Folder holding <c>fonts/DejaVuSans-Bold.ttf</c> and <c>fonts/DejaVuSans.ttf</c>.</param>
+/// <param name="ExtraCodepoints">Characters the UI font lacks (another script), rasterised from <paramref name="ExtraFontFile"/> into the same atlas.</param>
+/// <param name="ExtraFontFile">Font file under <paramref name="ContentRoot"/> that holds <paramref name="ExtraCodepoints"/>.</param>
 public sealed record BackendOptions(
     string Title = "Deckshot",
     int Width = 0,
@@ -15,4 +17,6 @@ public sealed record BackendOptions(
     bool Resizable = true,
     bool Msaa = true,
     bool Vsync = true,
-    string ContentRoot = "content");
+    string ContentRoot = "content",
+    int[]? ExtraCodepoints = null,
+    string ExtraFontFile = "fonts/NotoSansCJK-Subset.otf");

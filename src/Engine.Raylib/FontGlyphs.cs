@@ -19,4 +19,16 @@ internal static class FontGlyphs
         list.AddRange(Extra);
         return list.ToArray();
     }
+
+    /// <summary>The entries of <paramref name="wanted"/> that <paramref name="have"/> lacks, each once.</summary>
+    public static int[] NotIn(int[] have, int[] wanted)
+    {
+        var known = new HashSet<int>(have);
+        var list = new List<int>();
+        foreach (int c in wanted)
+        {
+            if (known.Add(c)) list.Add(c);
+        }
+        return list.ToArray();
+    }
 }

@@ -58,7 +58,9 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
 
         shader = new LitShader();
-        (font, ownsFont) = LoadFont(options.ContentRoot);
+        long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        (font, ownsFont) = LoadFont(options.ContentRoot, options.ExtraCodepoints ?? [], options.ExtraFontFile);
+        FontLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart).TotalMilliseconds;
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
@@ -69,6 +71,9 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>How long reading and rasterising the UI font took at start-up.</summary>
+    public double FontLoadMs { get; }
 
     /// <summary>Real duration of the last frame in seconds, at most 0.1 (a stall does not become a jump).</summary>
     public float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -203,7 +208,7 @@ public sealed class RaylibBackend : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    private static unsafe (Font Font, bool Owned) LoadFont(string contentRoot)
+    private static unsafe (Font Font, bool Owned) LoadFont(string contentRoot, int[] extra, string extraFile)
     {
         var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
         if (!File.Exists(path))
@@ -212,7 +217,15 @@ public sealed class RaylibBackend : IDisposable
             return (Raylib.GetFontDefault(), false);
         }
         var codepoints = FontGlyphs.Codepoints();
-        var f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        var extraPath = Path.Combine(contentRoot, extraFile);
+        int[] missing = FontGlyphs.NotIn(codepoints, extra);
+        Font f;
+        if (missing.Length > 0 && File.Exists(extraPath)) f = LoadMergedFont(path, codepoints, extraPath, missing);
+        else
+        {
+            if (missing.Length > 0) Console.Error.WriteLine($"Deckshot: font '{Path.GetFullPath(extraPath)}' is missing; {missing.Length} characters of the texts will not show.");
+            f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        }
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             Console.Error.WriteLine($"Deckshot: UI font '{path}' could not be loaded; using raylib's built-in font.");
@@ -227,6 +240,48 @@ public sealed class RaylibBackend : IDisposable
         Raylib.UnloadTexture(f.Texture);
         f.Texture = mipped;
         return (f, true);
+    }
+
+    /// <summary>
+    /// One atlas for both faces: raylib draws a string from a single font, and a label mixes the
+    /// script's characters with the Latin digits and signs. The glyph and rectangle arrays are raylib's
+    /// own allocations, so UnloadFont frees them as usual.
+    /// </summary>
+    private static unsafe Font LoadMergedFont(string latinPath, int[] latin, string extraPath, int[] extra)
+    {
+        byte[] latinData = File.ReadAllBytes(latinPath);
+        byte[] extraData = File.ReadAllBytes(extraPath);
+        GlyphInfo* a, b;
+        fixed (byte* ld = latinData) fixed (int* lc = latin) a = Raylib.LoadFontData(ld, latinData.Length, FontAtlasSize, lc, latin.Length, FontType.Default);
+        fixed (byte* ed = extraData) fixed (int* ec = extra) b = Raylib.LoadFontData(ed, extraData.Length, FontAtlasSize, ec, extra.Length, FontType.Default);
+        if (a == null || b == null)
+        {
+            if (a != null) Raylib.UnloadFontData(a, latin.Length);
+            if (b != null) Raylib.UnloadFontData(b, extra.Length);
+            Console.Error.WriteLine($"Deckshot: font '{extraPath}' could not be read; its characters will not show.");
+            return Raylib.LoadFontEx(latinPath, FontAtlasSize, latin, latin.Length);
+        }
+        int count = latin.Length + extra.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        Buffer.MemoryCopy(a, glyphs, (long)count * sizeof(GlyphInfo), (long)latin.Length * sizeof(GlyphInfo));
+        Buffer.MemoryCopy(b, glyphs + latin.Length, (long)extra.Length * sizeof(GlyphInfo), (long)extra.Length * sizeof(GlyphInfo));
+        // The glyph images now belong to the merged array; only the two outer arrays go.
+        Raylib.MemFree(a);
+        Raylib.MemFree(b);
+        const int padding = 4;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, padding, 0);
+        var f = new Font
+        {
+            BaseSize = FontAtlasSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        return f;
     }
 
     /// <summary>

@@ -56,6 +56,26 @@ public sealed class Localization
         return 0;
     }
 
+    /// <summary>
+    /// The characters past Latin Extended-A that the texts of <paramref name="column"/> use, so that a
+    /// renderer rasterises only the script the player will read; empty when the table is missing.
+    /// </summary>
+    public static int[] ExtraCodepoints(int column)
+    {
+        string? text = Resources.LoadText(TablePath);
+        if (text is null) return [];
+        var set = new SortedSet<int>();
+        foreach (var row in CSVReader.Parse(text, 1, null))
+        {
+            if (row.Count <= column + 1) continue;
+            foreach (var rune in row[column + 1].EnumerateRunes())
+            {
+                if (rune.Value > 0x17F) set.Add(rune.Value);
+            }
+        }
+        return [.. set];
+    }
+
     static bool Matches(string answer, string code, char separator) =>
         answer == code || answer.Contains(code + separator, StringComparison.Ordinal);
 

@@ -73,6 +73,19 @@ public sealed class LocalizationTests
         Assert.Contains(bed.Log, l => l.Contains("binaryData/localization is missing under " + table.Root, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Only_the_chosen_column_needs_glyphs_past_latin()
+    {
+        using (new ScratchContent("key|English|Deutsch|日本語\nlevel|Level – 1|Stufe|レベル\nnext|Next|Weiter|次へ レ\nshort|x\n"))
+        {
+            Assert.Equal(new[] { 'ル', 'レ', 'ベ', '次', 'へ' }.Select(c => (int)c).Order(), Localization.ExtraCodepoints(2));
+            // The dash is past Latin-1 too: the renderer decides which face has it.
+            Assert.Equal([0x2013], Localization.ExtraCodepoints(0));
+            Assert.Empty(Localization.ExtraCodepoints(1));
+        }
+        using (new ScratchContent(null)) Assert.Empty(Localization.ExtraCodepoints(2));
+    }
+
     static Label MakeLabel(string name, string text)
     {
         var go = new GameObject(name);
