@@ -168,8 +168,9 @@ public sealed class Ads_show : Behaviour
     {
         GameValue.cards_quantity = n;
         GameValue.cards_props = true;
-        // The volley holder is the second child of "player"; it rebuilds its cards when it is shown.
-        GameObject.Find("player")!.Transform.GetChild(1).GameObject.SetActive(true);
+        var holder = GameObject.Find("player")!.Transform.GetChild(1).GameObject;
+        holder.SetActive(true);
+        holder.GetComponent<Cards_ctrl>()?.Change_skin();
     }
 
     static PlayerCtrl? FindThrower() =>

@@ -98,7 +98,8 @@ public static class PlayScene
         var cards = CardTemplates.All;
         // The card the thrower starts with; its first frame replaces it with one of the current skin.
         cards[0].Instantiate(Vector3.Zero).Transform.SetParent(pai.Transform, true);
-        new GameObject("volley").Transform.SetParent(player.Transform, false);
+        var volley = new GameObject("volley");
+        volley.Transform.SetParent(player.Transform, false);
 
         // The thrower carries the card's collider on a body the game moves itself.
         pai.AddComponent<Rigidbody>().IsKinematic = true;
@@ -112,13 +113,35 @@ public static class PlayScene
         thrower.huoba_EF = Effects.TorchImpact;
         thrower.fruit_ef = Effects.FruitSplash(Color.FromHex(0xF4D35E));
         thrower.cut_mat = CutFace;
+        thrower.cut_props = BladeTemplate.Template;
+        thrower.cards_obj = BuildVolley(volley, thrower);
         return thrower;
+    }
+
+    /// <summary>A volley card: a kinematic body that carries its card's collider, so its contacts reach it.</summary>
+    static readonly ObjectTemplate VolleyCard = new("volley_card",
+        [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
+
+    static Cards_ctrl BuildVolley(GameObject holder, PlayerCtrl thrower)
+    {
+        // Beside the thrower's card, so the volley leaves the hand together with it.
+        var cards = holder.AddComponent<Cards_ctrl>();
+        cards.playerCtrl = thrower;
+        cards.card = VolleyCard;
+        cards.hit_EF = thrower.hit_EF;
+        cards.gold_EF = thrower.gold_EF;
+        cards.caidai_EF = thrower.caidai_EF;
+        cards.huoba_EF = thrower.huoba_EF;
+        cards.cut_props = thrower.cut_props;
+        cards.cut_m = CutFace;
+        return cards;
     }
 
     static void BuildHand()
     {
         var hand = HandModel.Build().Instantiate(PlaySceneLook.HandPosition, PlaySceneLook.HandRotation);
         var ani = hand.AddComponent<Player_ani>();
+        ani.cut_card = BladeTemplate.Template;
         ani.card_pos = FindDeep(hand.Transform, "card_pos") ?? throw new InvalidOperationException("The hand model has no card_pos anchor.");
     }
 

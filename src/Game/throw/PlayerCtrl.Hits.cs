@@ -244,7 +244,7 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>Cuts an object in two; each hull tumbles off under the given force. Nothing happens where the plane misses.</summary>
-    static void SliceObj(GameObject target, Vector3 point, Vector3 normal, Material? capMaterial, Vector3 force)
+    internal static void SliceObj(GameObject target, Vector3 point, Vector3 normal, Material? capMaterial, Vector3 force)
     {
         if (capMaterial is null) return;
         var hulls = MeshSlicer.Slice(target, point, normal, capMaterial);

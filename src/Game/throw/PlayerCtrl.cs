@@ -60,6 +60,7 @@ public sealed partial class PlayerCtrl : Behaviour
     internal bool good_ef_play;
     public ObjectTemplate? huoba_EF;
     public Player_ani? player_ani;
+    public Cards_ctrl? cards_obj;
     public ObjectTemplate? fruit_ef;
 
     // Path keys k1..k4, read back from path_x once per throw so the flight step reads no curve.
@@ -156,6 +157,7 @@ public sealed partial class PlayerCtrl : Behaviour
             var blade = cut_props.Instantiate(Transform.Position);
             blade.Transform.SetParent(card.Transform.GetChild(0), true);
         }
+        cards_obj?.Change_skin();
         player_ani?.Change_cards();
         Set_poker_see();
         GameValue.change_skin = false;

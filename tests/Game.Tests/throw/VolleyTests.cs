@@ -1,0 +1,138 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.Level;
+using Deckshot.Game.State;
+using Deckshot.Game.Throw;
+
+namespace Deckshot.Game.Tests.Throw;
+
+/// <summary>The volley: extra cards that leave with the thrown card, through the engine's physics.</summary>
+public sealed class VolleyTests
+{
+    static readonly ObjectTemplate VolleyCard = new("volley_card",
+        [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
+
+    /// <summary>The test scene with a volley holder; <paramref name="extraCards"/> permanent extra cards.</summary>
+    static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
+        new(level, rt =>
+        {
+            GameValue.card_quantity_0 = extraCards;
+            var holder = GameObject.Find("volley")!.AddComponent<Cards_ctrl>();
+            holder.card = VolleyCard;
+            var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
+            holder.playerCtrl = thrower;
+            thrower.cards_obj = holder;
+            scene?.Invoke(rt);
+        });
+
+    static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
+
+    static GameObject Wide(string tag, float z = 8f)
+    {
+        var go = new GameObject("wide") { Tag = tag };
+        go.Transform.Position = new Vector3(0f, GameHarness.TargetCentre.Y * z / GameHarness.TargetCentre.Z, z);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(12f, 8f, 0.2f);
+        new GameObject("ring").Transform.SetParent(go.Transform, false);
+        return go;
+    }
+
+    [Theory]
+    [InlineData(12, 2, false, 0)]
+    [InlineData(13, 2, true, 2)]
+    [InlineData(13, 0, true, 0)]
+    public void Permanent_extra_cards_join_every_level_but_the_special_ones(int level, int extra, bool shown, int volley)
+    {
+        var h = WithVolley(level, extra);
+        h.Step();
+        var holder = GameObject.Find("player")!.Transform.GetChild(1);
+        Assert.Equal(shown, holder.GameObject.ActiveSelf);
+        // The hand's reset of the volley size runs first; otherwise these cards would be lost.
+        Assert.Equal(volley, GameValue.cards_quantity);
+        Assert.Equal(volley, shown ? holder.ChildCount : volley);
+        for (int i = 0; i < volley; i++) Assert.Equal(-0.015f * i, holder.GetChild(i).LocalPosition.Y, 5);
+    }
+
+    [Fact]
+    public void A_rebuild_stands_the_cards_in_a_column_and_none_for_an_empty_volley()
+    {
+        var h = WithVolley(7, 0);
+        h.Step();
+        Holder.Change_skin();
+        h.Step();
+        Assert.Equal(0, Holder.Transform.ChildCount);
+
+        GameValue.cards_quantity = 3;
+        Holder.Change_skin();
+        h.Step();
+        var t = Holder.Transform;
+        Assert.Equal(3, t.ChildCount);
+        Assert.Equal([0f, -0.015f, -0.03f], Enumerable.Range(0, 3).Select(i => MathF.Round(t.GetChild(i).LocalPosition.Y, 4)));
+        Assert.Equal(3, Holder.cards.Count);
+        // Each card carries one hidden card of the current skin until the hand lets go.
+        Assert.All(Enumerable.Range(0, 3), i => Assert.False(t.GetChild(i).GetChild(0).GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, 1.5f)]
+    [InlineData(4, 1.5f)]
+    [InlineData(5, 1.8f)]
+    [InlineData(6, 1.8f)]
+    [InlineData(7, 2.5f)]
+    [InlineData(12, 2.5f)]
+    public void The_spread_widens_with_the_volley_and_never_points_straight_ahead(int size, float xMax)
+    {
+        _ = new Runtime(seed: 3);
+        var spreads = Enumerable.Range(0, 600).Select(_ => CardCollision.ChooseSpread(size)).ToArray();
+        Assert.All(spreads, s =>
+        {
+            Assert.InRange(s.X, -xMax, xMax);
+            Assert.NotEqual(0f, s.X);
+            Assert.InRange(s.Y, -1f, 1f);
+        });
+        // The whole width is used, not a narrower band.
+        Assert.True(spreads.Max(s => MathF.Abs(s.X)) > 0.95f * xMax);
+    }
+
+    [Fact]
+    public void Volley_cards_pay_two_per_piece_at_a_gold_box_and_the_step_waits_for_them()
+    {
+        GoldBoX? box = null;
+        var h = WithVolley(7, 3, _ =>
+        {
+            var go = Wide("box");
+            box = go.AddComponent<GoldBoX>();
+            box.gold_obj = new ObjectTemplate("coin");
+            box.gold_ins_pos = go.Transform;
+        });
+        h.SkipOpening();
+        h.ThrowStraight();
+        Assert.True(GameValue.cards_props, "a stroke with a volley arms it");
+        h.Step(60);
+
+        // The thrown card pays ten per piece, each of the three volley cards two.
+        Assert.Equal(10 * box!.gold_quantity + 3 * 2 * box.gold_quantity, GameValue.add_gold);
+        Assert.False(GameValue.cards_props, "every volley card has finished");
+        Assert.Equal(0, Holder.card_quantity);
+        var t = Holder.Transform;
+        for (int i = 0; i < 3; i++) Assert.Equal(new Vector3(0f, -0.015f * i, 0f), t.GetChild(i).LocalPosition);
+        // Three volley cards and the thrown one stick in the box.
+        Assert.Equal(4, Enumerable.Range(0, box.Transform.ChildCount).Count(i => box.Transform.GetChild(i).Name.StartsWith("poker_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Volley_cards_that_meet_nothing_fly_out_their_time_and_end_the_volley()
+    {
+        var h = WithVolley(7, 2);
+        h.SkipOpening();
+        h.ThrowStraight();
+        float flight = h.Thrower.fly_time;
+        Assert.True(GameValue.cards_props);
+        h.Step((int)(flight * 60) + 20);
+        Assert.False(GameValue.cards_props);
+        Assert.False(GameValue.hit_bool, "volley cards never report a hit");
+        var t = Holder.Transform;
+        Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(new Vector3(0f, -0.015f * i, 0f), t.GetChild(i).LocalPosition));
+    }
+}
