@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
+using Deckshot.Game.Bench;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
@@ -70,6 +71,9 @@ public sealed class DesktopApp
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>The scene a run opens and R reloads: a developer scene of --scene, else the play scene.</summary>
+    int StartScene => options.Scene == SlicingBench.Name ? SlicingBench.BuildIndex : PlayScene.BuildIndex;
+
     /// <summary>Frames to run: --frames, else the script's last frame + 1 in headless runs, else until the window closes.</summary>
     long FrameLimit => options.Frames ?? (options.Headless && script is not null ? script.LastFrame + 1 : long.MaxValue);
 
@@ -79,6 +83,8 @@ public sealed class DesktopApp
         // The save's boot sets the level, so a level asked for here goes through it.
         Save.launch_level = options.Level;
         PlayScene.Register(rt);
+        SlicingBench.Register(rt);
+        DebugOverlay.Install();
         try
         {
             return options.Headless ? RunHeadless() : RunWindowed();
@@ -91,7 +97,7 @@ public sealed class DesktopApp
 
     int RunHeadless()
     {
-        rt.LoadScene(PlayScene.BuildIndex);
+        rt.LoadScene(StartScene);
         long limit = FrameLimit;
         for (long frame = 1; frame <= limit; frame++)
         {
@@ -113,7 +119,7 @@ public sealed class DesktopApp
             ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(host.DeviceLanguage, rt.Platform)));
         // Building the scene touches no GPU state, so it runs while the window and its context come up;
         // the two are the bulk of the start-up time.
-        var load = Task.Run(() => rt.LoadScene(PlayScene.BuildIndex));
+        var load = Task.Run(() => rt.LoadScene(StartScene));
         RaylibBackend backend;
         try
         {
@@ -124,7 +130,9 @@ public sealed class DesktopApp
             load.GetAwaiter().GetResult();
         }
         using var _ = backend;
-        backend.TryOpenAudio();
+        // Without a sound card the engine's silent device stays; the backend has said so once.
+        using var sound = backend.TryOpenAudio() ? new AudioDevice() : null;
+        if (sound is not null) rt.Audio = sound;
         bool scripted = script is not null || options.Frames is not null;
         long limit = FrameLimit;
         bool firstShown = false;
@@ -180,7 +188,7 @@ public sealed class DesktopApp
         var input = rt.Input;
         if (input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
         if (input.GetKeyDown(Key.Escape)) quit = true;
-        if (input.GetKeyDown(Key.R)) rt.LoadScene(PlayScene.BuildIndex);
+        if (input.GetKeyDown(Key.R)) rt.LoadScene(StartScene);
         if (input.GetKeyDown(Key.N))
         {
             GameValue.level += 1;

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
           --screenshot PATH  save a picture of the last frame as PATH
           --timing           report frame timing at the end of the run
           --autoplay         let the built-in player win each level of --level (default 1-12), one line per level
+          --scene NAME       open the scene NAME instead of the game: slicing-bench (Q cuts the object by the bench's plane)
+          --export-sounds DIR  write the game's sound cues as WAV files into DIR and exit
           -h, --help         show this help and exit
 
         Every option with a value also takes the form --option=value.
@@ -51,6 +53,15 @@ public sealed record DesktopOptions
     public string? ScriptPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Timing { get; init; }
+
+    /// <summary>A developer scene to open instead of the game (<c>--scene</c>); null for the game.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Folder to write the sound cues into (<c>--export-sounds</c>).</summary>
+    public string? ExportSoundsDir { get; init; }
+
+    /// <summary>The scenes <c>--scene</c> accepts.</summary>
+    public static readonly string[] SceneNames = ["slicing-bench"];
 
     /// <summary>Parses the arguments of <c>Main</c>; <c>--help</c> or <c>-h</c> anywhere asks for help.</summary>
     public static DesktopOptionsParseResult Parse(string[] args)
@@ -99,7 +110,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot";
+        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot" or "--scene" or "--export-sounds";
 
     /// <summary>Stores one option's value; returns what was wrong with it, or null.</summary>
     private static string? Apply(ref DesktopOptions o, string name, string value)
@@ -144,6 +155,13 @@ public sealed record DesktopOptions
                 return null;
             case "--screenshot":
                 o = o with { ScreenshotPath = value };
+                return null;
+            case "--scene":
+                if (Array.IndexOf(SceneNames, value) < 0) return $"expected one of {string.Join(", ", SceneNames)}, got '{value}'";
+                o = o with { Scene = value };
+                return null;
+            case "--export-sounds":
+                o = o with { ExportSoundsDir = value };
                 return null;
             default:
                 return "unknown option";

@@ -18,6 +18,7 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return DesktopOptions.UsageErrorExitCode;
         }
+        if (parsed.Options.ExportSoundsDir is { } soundsDir) return SoundExport.Run(soundsDir, Console.Out);
         try
         {
             return new DesktopApp(parsed.Options).Run();

@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly InputPump input = new();
+    private readonly ScreenEffectDevice effects = new();
     private readonly Font font;
     private readonly bool ownsFont;
     private Runtime? lastRuntime;
@@ -116,6 +117,7 @@ public sealed class RaylibBackend : IDisposable
     {
         ArgumentNullException.ThrowIfNull(rt);
         lastRuntime = rt;
+        rt.Graphics = effects;
         Raylib.BeginDrawing();
         DrawFrame(rt);
         Raylib.EndDrawing();
@@ -153,8 +155,13 @@ public sealed class RaylibBackend : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w > 0 && h > 0 && (w != rt.WindowWidth || h != rt.WindowHeight)) rt.SetWindowSize(w, h);
         var cam = rt.Scene.MainCamera;
-        Raylib.ClearBackground(cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f)));
+        var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
+        // With screen effects on the camera the scene goes into a picture that they rework.
+        bool withEffects = cam is not null && w > 0 && h > 0 && effects.Begin(rt, cam, w, h);
+        Raylib.ClearBackground(background);
         if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
+        if (withEffects) effects.End(rt);
+        rt.RenderTextures.Trim(effects);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
     }
 
@@ -184,6 +191,7 @@ public sealed class RaylibBackend : IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        effects.Dispose();
         particles.Dispose();
         shader.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);

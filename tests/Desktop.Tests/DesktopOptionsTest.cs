@@ -20,6 +20,8 @@ public class DesktopOptionsTest
         { "--script run.txt --screenshot=out/last.png", new DesktopOptions { ScriptPath = "run.txt", ScreenshotPath = "out/last.png" } },
         { "--autoplay --level 3-7 --headless", new DesktopOptions { Autoplay = true, Level = 3, LevelLast = 7, Headless = true } },
         { "--level=5-5", new DesktopOptions { Level = 5, LevelLast = 5 } },
+        { "--scene slicing-bench", new DesktopOptions { Scene = "slicing-bench" } },
+        { "--export-sounds=out/sounds", new DesktopOptions { ExportSoundsDir = "out/sounds" } },
         {
             "--headless --level=2 --seed 7 --size 360x640 --frames=10",
             new DesktopOptions { Headless = true, Level = 2, Seed = 7, WindowWidth = 360, WindowHeight = 640, Frames = 10 }
@@ -54,6 +56,8 @@ public class DesktopOptionsTest
     [InlineData("--level 0-4", "--level: expected a whole number 1 or more, got '0-4'")]
     [InlineData("--autoplay=yes", "--autoplay takes no value, got 'yes'")]
     [InlineData("--frames 0", "--frames: expected a whole number 1 or more, got '0'")]
+    [InlineData("--scene play", "--scene: expected one of slicing-bench, got 'play'")]
+    [InlineData("--export-sounds", "--export-sounds: missing value")]
     [InlineData("--seed -1", "--seed: expected a whole number from 0 to 18446744073709551615, got '-1'")]
     [InlineData("--seed 18446744073709551616", "--seed: expected a whole number from 0 to 18446744073709551615, got '18446744073709551616'")]
     [InlineData("--lang de/AT", "--lang: expected a language tag of letters, digits, '_' and '-' such as de_AT, got 'de/AT'")]

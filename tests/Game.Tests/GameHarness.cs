@@ -18,6 +18,7 @@ public sealed class GameHarness
     {
         GameValue.ResetToDefaults();
         Deckshot.Game.Level.LevelBuild.levelBuild = null;
+        Deckshot.Game.Audio.Au_set.au_Set = null;
         Deckshot.Game.Ads.RewardedAdQuery.IsReady = static () => false;
         GameValue.level = level;
         Rt = new Runtime(seed: 7, windowWidth: 1080, windowHeight: 1920);

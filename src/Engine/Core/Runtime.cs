@@ -56,6 +56,15 @@ public sealed class Runtime
 
     public INativeHost Host { get; set; } = new NullNativeHost();
 
+    /// <summary>Where audio sources sound; silent unless the shell opens a sound card.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    /// <summary>Runs screen effects; headless runs and tests draw nothing.</summary>
+    public IGraphicsDevice Graphics { get; set; } = new NullGraphicsDevice();
+
+    /// <summary>Work pictures that screen effects borrow for one step and give back.</summary>
+    public RenderTexturePool RenderTextures { get; } = new();
+
     /// <summary>The wall clock (UTC), for rules counted in calendar seconds; never used for frame timing.</summary>
     public IClock Clock { get; set; } = new SystemClock();
 

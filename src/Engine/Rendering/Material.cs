@@ -2,7 +2,7 @@ namespace Deckshot.Engine;
 
 /// <summary>How a surface is drawn: a colour, an optional texture, and a few switches of the lit shader.</summary>
 /// <remarks>Materials are shared by reference; changing one changes every renderer that uses it.</remarks>
-public sealed class Material
+public sealed partial class Material
 {
     public Material(string name, Color color)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Fx;
 using Deckshot.Game.Content.Prefabs;
@@ -36,6 +37,7 @@ public static class PlayScene
         Time.TimeScale = 1f;
         // First, so the boot has read the save before any other component wakes.
         new GameObject("save").AddComponent<Save>();
+        SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();
         var settings = rt.Scene.Settings;
@@ -51,6 +53,10 @@ public static class PlayScene
         camGo.Transform.Position = CameraOpening;
         // The thrower only moves the camera; this pitch frames the lane from the rest position.
         camGo.Transform.Rotation = Rotation.Euler(9f, 0f, 0f);
+        // Off as authored; the level builder switches it on for the night levels.
+        var bloom = camGo.AddComponent<BloomCtrl>();
+        bloom.shader = BloomShader.Program;
+        bloom.Enabled = false;
 
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -87,6 +93,7 @@ public static class PlayScene
         builder.cj_id = live;
         builder.canvas = canvas;
         builder.uiCamera = cam;
+        builder.bloom = cam.GetComponent<BloomCtrl>();
         builder.help_ui_tr = GuideWidgets.Build(canvas.Transform);
     }
 

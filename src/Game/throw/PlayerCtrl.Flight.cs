@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Throw;
@@ -15,6 +16,7 @@ public sealed partial class PlayerCtrl
     {
         fire = true;
         PathCalculation();
+        Au_set.au_Set?.AuPlay(3);
         if (level_step == 0)
         {
             GameValue.top_ui = true;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.Fx;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
@@ -18,6 +19,7 @@ public sealed partial class PlayerCtrl
         switch (touched.Tag)
         {
             case "target":
+                Au_set.au_Set?.AuPlay(2);
                 Effect(caidai_EF, caidai_EF, touched.Transform.Position);
                 Runtime.Destroy(touched);
                 break;
@@ -39,6 +41,7 @@ public sealed partial class PlayerCtrl
                 HitBox(touched);
                 break;
             case "huoba":
+                Au_set.au_Set?.AuPlay(4);
                 LightTorch(touched);
                 break;
             case "atm":
@@ -58,6 +61,7 @@ public sealed partial class PlayerCtrl
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!Check_ani_p(collision.Transform)) return;
+        Au_set.au_Set?.AuPlay(4);
         fire = false;
         GameValue.hit_bool = true;
         var card = CurrentCard();
@@ -87,6 +91,7 @@ public sealed partial class PlayerCtrl
     /// <summary>"target2" and "target4": the card sticks in the board; a "target4" then blows apart.</summary>
     void HitBoard(GameObject touched, bool blast)
     {
+        Au_set.au_Set?.AuPlay(4);
         fire = false;
         GameValue.hit_bool = true;
         var effect = GameValue.level >= 13 && GameValue.level <= 17 ? huoba_EF : hit_EF;
@@ -129,6 +134,7 @@ public sealed partial class PlayerCtrl
     {
         var at = touched.Transform.ChildCount > 0 ? touched.Transform.GetChild(0).Position : touched.Transform.Position;
         var mat = touched.GetComponent<Obs_Matial>()?.mat;
+        Au_set.au_Set?.Fruit_au();
         // The splash takes the colour of the fruit's flesh when it has one.
         Effect(mat is not null ? Effects.FruitSplash(mat.Color) : fruit_ef, caidai_EF, at);
         var card = pai_tra ?? CurrentCard();
@@ -141,6 +147,7 @@ public sealed partial class PlayerCtrl
     {
         var box = touched.GetComponent<GoldBoX>();
         if (box is not null) GameValue.add_gold += 10 * box.gold_quantity;
+        Au_set.au_Set?.AuPlay(1);
         fire = false;
         GameValue.hit_bool = true;
         Effect(hit_EF, hit_EF, touched.Transform.Position);
@@ -170,6 +177,7 @@ public sealed partial class PlayerCtrl
     /// <summary>"atm": the card is handed to the cash machine, which pulls it into its slot.</summary>
     void HitCashMachine(GameObject touched)
     {
+        Au_set.au_Set?.AuPlay(4);
         fire = false;
         GameValue.hit_bool = true;
         Effect(hit_EF, hit_EF, touched.Transform.Position);
@@ -191,6 +199,7 @@ public sealed partial class PlayerCtrl
     /// <summary>Any other tag without the blade: the card sticks; a ring of the step stays and counts as a miss.</summary>
     void HitOther(GameObject touched)
     {
+        Au_set.au_Set?.AuPlay(4);
         fire = false;
         GameValue.hit_bool = true;
         Stick(touched);

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// Runs the main camera's screen effects: draws the scene into a borrowed picture, hands it through
+/// each <see cref="IScreenEffect"/> in component order and lets the last write to the window.
+/// </summary>
+/// <remarks>
+/// <para>Pictures are raylib render textures made on first use and unloaded when the pool drops them.
+/// A pass is one raylib shader program, compiled on first use; a shader with a pass that does not
+/// compile is reported once and then counts as unsupported, without being compiled again.</para>
+/// <para>Every picture holds its content upright in GL's sense, so each draw samples with the same
+/// flipped source rectangle and a pass can read a second picture ("_BlurTex") at the same coordinates.
+/// Blending is off while a picture is drawn: each pass writes whole pixels.</para>
+/// <para>Allocates nothing per frame once its pictures and programs exist.</para>
+/// </remarks>
+internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
+{
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
+    private readonly Dictionary<EffectShader, ScreenEffectProgram?> programs = new();
+    private readonly List<IScreenEffect> chain = new(4);
+    private RenderTexture? sceneTexture;
+    private RenderTexture? currentDestination;
+    private bool destinationWritten;
+    private int windowWidth, windowHeight;
+
+    /// <summary>
+    /// Starts a frame with effects: when the camera's object has any, binds a picture of the window's
+    /// size for the scene and returns true; the caller then clears, draws the scene and calls <see cref="End"/>.
+    /// </summary>
+    public bool Begin(Runtime rt, Camera camera, int width, int height)
+    {
+        chain.Clear();
+        var comps = camera.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IScreenEffect e && comps[i] is Behaviour { IsActiveAndEnabled: true }) chain.Add(e);
+        }
+        if (chain.Count == 0) return false;
+        windowWidth = width;
+        windowHeight = height;
+        sceneTexture = rt.RenderTextures.GetTemporary(width, height, 24);
+        Raylib.BeginTextureMode(Target(sceneTexture));
+        return true;
+    }
+
+    /// <summary>Runs the effects over the scene picture; the window then holds the result.</summary>
+    public void End(Runtime rt)
+    {
+        Raylib.EndTextureMode();
+        var source = sceneTexture!;
+        sceneTexture = null;
+        for (int i = 0; i < chain.Count; i++)
+        {
+            bool last = i == chain.Count - 1;
+            var destination = last ? null : rt.RenderTextures.GetTemporary(windowWidth, windowHeight);
+            currentDestination = destination;
+            destinationWritten = false;
+            chain[i].OnRenderImage(source, destination);
+            // An effect that drew nothing (its shader does not run) leaves the picture as it was.
+            if (!destinationWritten) Blit(source, destination, null, 0);
+            rt.RenderTextures.ReleaseTemporary(source);
+            if (destination is null) break;
+            source = destination;
+        }
+        currentDestination = null;
+        chain.Clear();
+    }
+
+    public bool IsSupported(EffectShader shader) => Program(shader) is not null;
+
+    public void Blit(RenderTexture source, RenderTexture? destination, Engine.Material? material, int pass)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(destination, currentDestination)) destinationWritten = true;
+        var src = Target(source).Texture;
+        int dw = destination?.Width ?? windowWidth, dh = destination?.Height ?? windowHeight;
+        if (destination is not null) Raylib.BeginTextureMode(Target(destination));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var program = material?.Shader is { } s ? Program(s) : null;
+        if (program is not null)
+        {
+            var shader = program.Passes[pass];
+            Raylib.BeginShaderMode(shader);
+            program.Upload(pass, material!, this);
+        }
+        Raylib.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, dw, dh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (destination is not null) Raylib.EndTextureMode();
+    }
+
+    public void Release(RenderTexture texture)
+    {
+        if (targets.Remove(texture, out var t)) Raylib.UnloadRenderTexture(t);
+    }
+
+    /// <summary>The texture a pass samples for a picture parameter.</summary>
+    internal Raylib_cs.Texture2D TextureOf(RenderTexture texture) => Target(texture).Texture;
+
+    public void Dispose()
+    {
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        targets.Clear();
+        foreach (var p in programs.Values) p?.Dispose();
+        programs.Clear();
+    }
+
+    private RenderTexture2D Target(RenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out var t)) return t;
+        t = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        targets[texture] = t;
+        return t;
+    }
+
+    private ScreenEffectProgram? Program(EffectShader shader)
+    {
+        if (programs.TryGetValue(shader, out var p)) return p;
+        p = ScreenEffectProgram.TryCompile(shader);
+        if (p is null) Console.Error.WriteLine($"Deckshot renderer: screen-effect shader '{shader.Name}' did not compile or link (see the raylib log above); the effect is skipped.");
+        programs[shader] = p;
+        return p;
+    }
+}

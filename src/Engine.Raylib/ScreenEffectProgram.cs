@@ -1,0 +1,73 @@
+using Raylib_cs;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// One screen-effect shader on the GPU: a raylib program per pass, and each pass's uniform locations
+/// looked up once by parameter name.
+/// </summary>
+internal sealed class ScreenEffectProgram : IDisposable
+{
+    private readonly Dictionary<string, int>[] locations;
+
+    private ScreenEffectProgram(Raylib_cs.Shader[] passes)
+    {
+        Passes = passes;
+        locations = new Dictionary<string, int>[passes.Length];
+        for (int i = 0; i < passes.Length; i++) locations[i] = new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    public Raylib_cs.Shader[] Passes { get; }
+
+    /// <summary>Compiles every pass; null (and nothing left loaded) when any fails.</summary>
+    public static ScreenEffectProgram? TryCompile(EffectShader shader)
+    {
+        var passes = new Raylib_cs.Shader[shader.Passes.Count];
+        for (int i = 0; i < passes.Length; i++)
+        {
+            var s = Raylib.LoadShaderFromMemory(shader.Vertex, shader.Passes[i]);
+            if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+            {
+                for (int j = 0; j < i; j++) Raylib.UnloadShader(passes[j]);
+                return null;
+            }
+            passes[i] = s;
+        }
+        return new ScreenEffectProgram(passes);
+    }
+
+    /// <summary>Sets pass <paramref name="pass"/>'s uniforms from the material; names the pass lacks are skipped.</summary>
+    public void Upload(int pass, Engine.Material material, ScreenEffectDevice device)
+    {
+        var shader = Passes[pass];
+        foreach (var (name, v) in material.VectorTable)
+        {
+            int loc = Location(pass, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (name, f) in material.FloatTable)
+        {
+            int loc = Location(pass, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, f, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, t) in material.TextureTable)
+        {
+            int loc = Location(pass, name);
+            if (loc >= 0 && t is not null) Raylib.SetShaderValueTexture(shader, loc, device.TextureOf(t));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in Passes) Raylib.UnloadShader(s);
+    }
+
+    private int Location(int pass, string name)
+    {
+        var table = locations[pass];
+        if (table.TryGetValue(name, out int loc)) return loc;
+        loc = Raylib.GetShaderLocation(Passes[pass], name);
+        table[name] = loc;
+        return loc;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Deckshot.Engine;
+
+/// <summary>The part of a renderer that screen effects use: shader support and drawing one picture into another.</summary>
+/// <remarks>Main thread only, during the render phase of a frame (tests call it directly).</remarks>
+public interface IGraphicsDevice
+{
+    /// <summary>Whether every pass of <paramref name="shader"/> can run here.</summary>
+    bool IsSupported(EffectShader shader);
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over the whole of <paramref name="destination"/> (the window when
+    /// null), scaled to fit, through pass <paramref name="pass"/> of <paramref name="material"/>'s shader
+    /// with its parameters, or as a plain copy without a material.
+    /// </summary>
+    void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass);
+
+    /// <summary>Frees what the device holds for a picture the pool dropped.</summary>
+    void Release(RenderTexture texture);
+}
