@@ -1,0 +1,102 @@
+using Deckshot.Engine;
+using Deckshot.Game.Ads;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Screens;
+
+/// <summary>
+/// One button of the prop offer: offers 0 to 5 sell a prop for <see cref="buy_gold"/> gold, offers
+/// 6 to 14 for a rewarded video. Child 0 is the pressable control, child 1 its inactive look.
+/// </summary>
+/// <remarks>
+/// A press does not test the price again: a gold offer is pressable only when the player could pay at
+/// the panel's first frame, and a video offer only once a video is ready. A video offer closes the
+/// panel at the press, before the video's outcome is known.
+/// </remarks>
+public sealed class Props_button : Behaviour
+{
+    /// <summary>Offers above this one are paid with a video.</summary>
+    public const int LastGoldOffer = 5;
+
+    public int id;
+    public int buy_gold;
+    public GameObject? shop;
+
+    public bool IsVideoOffer => id > LastGoldOffer;
+
+    /// <summary>Whether the pressable control is the one shown.</summary>
+    public bool Pressable => Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.ActiveSelf;
+
+    /// <summary>Whether the button has taken its first look at the price.</summary>
+    public bool Judged { get; private set; }
+
+    protected override void Start()
+    {
+        if (GameValue.gold < buy_gold) ShowControl(false);
+        if (IsVideoOffer) ShowControl(false);
+        Judged = true;
+    }
+
+    public void Ads_isload()
+    {
+        if (IsVideoOffer && Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload) ShowControl(true);
+    }
+
+    public void Props_but()
+    {
+        if (id is >= 0 and <= LastGoldOffer)
+        {
+            GameValue.gold -= buy_gold;
+            Grant(id);
+        }
+        else if (id is > LastGoldOffer and <= 14)
+        {
+            GameValue.ads_id = id - 3;
+            Ads_show.ads_Show?.Show_rewardedAd_ads();
+        }
+        GameValue.game_start = true;
+        GameValue.save_bool = true;
+        shop?.SetActive(false);
+    }
+
+    static void Grant(int offer)
+    {
+        int owned = GameValue.card_quantity_0;
+        switch (offer)
+        {
+            case 0: Enlarge(1.4f); break;
+            case 1: Enlarge(2.0f); break;
+            case 2: Volley(owned + 2); break;
+            case 3: Volley(owned + 4); break;
+            case 4: CuttingEdge(); break;
+            case 5: CuttingEdge(); Volley(owned + 2); break;
+        }
+    }
+
+    static void Enlarge(float scale)
+    {
+        GameValue.enlarge_props = scale;
+        GameValue.change_skin = true;
+    }
+
+    static void CuttingEdge()
+    {
+        GameValue.cut_props = true;
+        GameValue.change_skin = true;
+    }
+
+    static void Volley(int n)
+    {
+        GameValue.cards_quantity = n;
+        GameValue.cards_props = true;
+        // The volley holder, the second child of "player", rebuilds its cards when shown.
+        if (GameObject.Find("player") is { } player && player.Transform.ChildCount > 1) player.Transform.GetChild(1).GameObject.SetActive(true);
+    }
+
+    void ShowControl(bool pressable)
+    {
+        if (Transform.ChildCount < 2) return;
+        Transform.GetChild(0).GameObject.SetActive(pressable);
+        Transform.GetChild(1).GameObject.SetActive(!pressable);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using Deckshot.Engine;
+using Deckshot.Game.Ads;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Screens;
+
+/// <summary>
+/// The results screen. Its first frame settles the level: pays the gold, moves the level on after a
+/// win, reports the outcome to the host, adds to the card-experience bar and may open the rating
+/// prompt. While shown it runs the bar up to its new value and offers the two video buttons.
+/// </summary>
+/// <remarks>
+/// Hidden as authored; the thrower (or the revival offer) shows it at most once per scene load, and
+/// every button ends the scene load. The counters of wins and screens live for the process, not the save.
+/// </remarks>
+public sealed class Over_ui : BasePanel
+{
+    public GameObject? win;
+    public GameObject? fail;
+    public Label? gold_text;
+    public GameObject? double_ads_button;
+    public GameObject? SkipLevel_button;
+    public GameObject? rate_ui;
+    static int rateCount;
+    static int overCount;
+    public Label? card_percent;
+    public Image? card_add_icon;
+    float percent_value;
+    public GameObject? add_card_ef;
+    public GameObject? lv_obj;
+    float card_exp;
+
+    /// <summary>Above this many permanent extra cards the bar no longer grows.</summary>
+    public const int MaxExtraCards = 10;
+
+    int shownPercent = int.MinValue;
+
+    /// <summary>Wins since the app started (the rating prompt counts them).</summary>
+    public static int RateCount => rateCount;
+
+    /// <summary>Results screens shown since the app started.</summary>
+    public static int OverCount => overCount;
+
+    /// <summary>The gold this screen paid, as the player saw it.</summary>
+    public int PaidGold { get; private set; }
+
+    protected override void Start()
+    {
+        base.Start();
+        GameValue.game_over = true;
+        card_exp = GameValue.card_exp;
+        overCount += 1;
+        float increment;
+        if (GameValue.win_bool)
+        {
+            if (GameValue.level % 6 != 0) GameValue.add_gold = 5 * GameValue.level + Rng.Range(5, 40) + 140;
+            Pay();
+            TandemAds.invokeAds(TandemAds.TA_END_UM_LEVEL, "level" + GameValue.level.ToString(CultureInfo.InvariantCulture));
+            GameValue.level += 1;
+            if (GameValue.level > GameValue.max_level) GameValue.max_level += 1;
+            win?.SetActive(true);
+            fail?.SetActive(false);
+            rateCount += 1;
+            var ad = TandemAdsInstance.adData;
+            if (ad.isReview && !GameUser.Instance.alreadyRate && rateCount >= ad.reviewTim) rate_ui?.SetActive(true);
+            increment = WinIncrement(GameValue.max_level);
+        }
+        else
+        {
+            TandemAds.invokeAds(TandemAds.TA_FAIL_UM_LEVEL, "level" + GameValue.level.ToString(CultureInfo.InvariantCulture));
+            if (GameValue.level % 6 != 0) GameValue.add_gold = GameValue.level + Rng.Range(5, 20) + 20;
+            Pay();
+            win?.SetActive(false);
+            fail?.SetActive(true);
+            increment = LossIncrement(GameValue.max_level);
+        }
+
+        if (GameValue.card_quantity_0 > MaxExtraCards)
+        {
+            lv_obj?.SetActive(false);
+        }
+        else
+        {
+            percent_value = increment + GameValue.card_exp;
+            GameValue.card_exp = percent_value;
+            if (GameValue.card_exp >= 1.0f)
+            {
+                GameValue.card_quantity_0 += 1;
+                GameValue.card_exp = 0f;
+            }
+        }
+        GameValue.save_bool = true;
+        // The panel chosen above was hidden when the labels were first localised.
+        LocalizationLabel();
+    }
+
+    void Pay()
+    {
+        PaidGold = GameValue.add_gold;
+        if (gold_text is not null) gold_text.Text = "+ " + GameValue.add_gold.ToString(CultureInfo.InvariantCulture);
+        GameValue.gold += GameValue.add_gold;
+    }
+
+    /// <summary>How far a win moves the bar, by the furthest level reached.</summary>
+    public static float WinIncrement(int maxLevel) => maxLevel switch
+    {
+        <= 3 => 0.5f,
+        <= 10 => 0.28f,
+        <= 29 => 0.11f,
+        <= 49 => 0.08f,
+        _ => 0.05f,
+    };
+
+    /// <summary>How far a loss moves the bar, by the furthest level reached.</summary>
+    public static float LossIncrement(int maxLevel) => maxLevel switch
+    {
+        <= 2 => 0.25f,
+        <= 9 => 0.06f,
+        _ => 0.02f,
+    };
+
+    protected override void Update()
+    {
+        // A sum of exactly 1 grants a card too; the bar landing on 1.0 must count as past full.
+        if (card_exp > 1.0f || (percent_value >= 1.0f && card_exp >= 1.0f))
+        {
+            add_card_ef?.SetActive(true);
+            lv_obj?.SetActive(false);
+            percent_value = 0f;
+        }
+        else if (card_exp < percent_value)
+        {
+            card_exp += 2f * percent_value * Time.DeltaTime;
+            // Short of full the bar stops at its value rather than a step past it.
+            if (percent_value < 1.0f && card_exp > percent_value) card_exp = percent_value;
+        }
+
+        int percent = (int)MathF.Round(card_exp * 100f, MidpointRounding.AwayFromZero);
+        if (percent != shownPercent && card_percent is not null)
+        {
+            shownPercent = percent;
+            card_percent.Text = PercentText(percent);
+        }
+        if (card_add_icon is not null) card_add_icon.FillAmount = card_exp;
+
+        bool offer = Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload && overCount % 3 != 2;
+        SetShown(double_ads_button, offer);
+        SetShown(SkipLevel_button, offer);
+    }
+
+    static void SetShown(GameObject? go, bool shown)
+    {
+        if (go is not null && go.ActiveSelf != shown) go.SetActive(shown);
+    }
+
+    public void Replay_button()
+    {
+        Ads_show.ads_Show?.Show_interstitial();
+        Runtime.Current.ReloadActiveScene();
+    }
+
+    /// <summary>The first frame already moved the level on, so reloading plays the next one.</summary>
+    public void Next_button() => Replay_button();
+
+    public void Double_gold()
+    {
+        GameValue.ads_id = 0;
+        Ads_show.ads_Show?.Show_rewardedAd_ads();
+    }
+
+    public void SkipLevel()
+    {
+        GameValue.ads_id = 2;
+        Ads_show.ads_Show?.Show_rewardedAd_ads();
+    }
+
+    // The bar can show up to twice full while it runs past 100 %; texts are made once per value.
+    static readonly string?[] PercentTexts = new string?[301];
+
+    static string PercentText(int percent)
+    {
+        if ((uint)percent >= (uint)PercentTexts.Length) return percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return PercentTexts[percent] ??= percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>Back to a fresh process: no wins and no screens counted.</summary>
+    public static void ResetStatics()
+    {
+        rateCount = 0;
+        overCount = 0;
+    }
+}
