@@ -9,7 +9,8 @@ namespace Deckshot.Bench.WindowBench;
 /// Frames per second of the engine's renderer against a bare raylib loop drawing the same meshes,
 /// in one 720 × 1280 window with vsync off and no frame cap.
 /// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
-/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR]</c>.
+/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom]</c>;
+/// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>).
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
 
         using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
         backend.SetTargetFps(0);
+        if (Array.IndexOf(args, "--bloom") >= 0) return BloomRounds.Run(backend, BloomRounds.Scene(width, height), seconds, rounds, warmup);
         var rt = makeScene(width, height);
         backend.PollInput(rt);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Audio;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
@@ -93,11 +94,13 @@ public sealed class CardCollision : Behaviour
         switch (touched.Tag)
         {
             case "target":
+                Au_set.au_Set?.AuPlay(2);
                 Effect(holder.caidai_EF, holder.caidai_EF, t.Position);
                 Runtime.Destroy(touched);
                 break;
             case "target2":
             {
+                Au_set.au_Set?.AuPlay(4);
                 var effect = GameValue.level >= 13 && GameValue.level <= 17 ? holder.huoba_EF : holder.hit_EF;
                 Effect(effect, effect, t.Position);
                 Stick(t);
@@ -126,6 +129,7 @@ public sealed class CardCollision : Behaviour
                 break;
             case "box":
             {
+                Au_set.au_Set?.AuPlay(1);
                 Effect(holder.hit_EF, holder.hit_EF, t.Position);
                 var box = touched.GetComponent<GoldBoX>();
                 if (box is not null) GameValue.add_gold += 2 * box.gold_quantity;
@@ -142,10 +146,12 @@ public sealed class CardCollision : Behaviour
                 break;
             }
             case "huoba":
+                Au_set.au_Set?.AuPlay(4);
                 LightTorch(t);
                 break;
             case "atm":
             {
+                Au_set.au_Set?.AuPlay(4);
                 Effect(holder.hit_EF, holder.hit_EF, t.Position);
                 var atm = touched.GetComponent<Atm_target>();
                 var c = CurrentCard();
@@ -169,6 +175,7 @@ public sealed class CardCollision : Behaviour
                 }
                 else
                 {
+                    Au_set.au_Set?.AuPlay(4);
                     Stick(t);
                     Home(thrower);
                     Finish(holder);
@@ -182,6 +189,7 @@ public sealed class CardCollision : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!Check_ani_p(collision.Transform)) return;
+        Au_set.au_Set?.AuPlay(4);
         var holder = cards_Ctrl!;
         var c = CurrentCard();
         var box = c.GetChild(0).GameObject.GetComponent<BoxCollider>();
