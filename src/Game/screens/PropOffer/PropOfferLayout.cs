@@ -37,7 +37,7 @@ public static class PropOfferLayout
     {
         var root = UiFactory.Fill(parent, "props_ui");
         var offer = root.GameObject.AddComponent<Props_random>();
-        var parts = ScreenKit.Modal(root.Transform, "panel", new Vector2(900f, 1240f), "boost_title", W.Tr("boost_title", "Power up this level"), withClose: true);
+        var parts = ScreenKit.Modal(root.Transform, "panel", new Vector2(900f, 1120f), "boost_title", W.Tr("boost_title", "Power up this level"), withClose: true);
         offer.panel = parts.Root;
         // The offer opens by its "open" switch: closed is state 0, open state 1.
         parts.Anim.parameter = "open";
@@ -45,15 +45,17 @@ public static class PropOfferLayout
         parts.Close!.Button.OnClick = offer.Closs_this;
         var body = parts.Body.Transform;
 
-        W.Text(body, "boost_hint", "Pick one for this level, or play on.", TextStyle.Body, new Vector2(0f, 470f), new Vector2(780f, 80f));
-        var list = ScreenKit.Box(body, "props_buttons_p", new Vector2(0f, 40f), new Vector2(820f, 760f));
+        W.Text(body, "boost_hint", "Pick one for this level, or play on.", TextStyle.Body, new Vector2(0f, 410f), new Vector2(780f, 80f));
+        var list = ScreenKit.Box(body, "props_buttons_p", new Vector2(0f, 20f), new Vector2(820f, 760f));
         offer.props_buttons_p = list.Transform;
         offer.shown_buttons = ScreenData.PropButtonsShown;
         offer.slots = new Vector2[ScreenData.PropButtonsShown];
         for (int i = 0; i < offer.slots.Length; i++) offer.slots[i] = new Vector2(0f, (offer.slots.Length - 1) * 0.5f * 250f - i * 250f);
         for (int id = 0; id < Offers.Length; id++) OfferButton(list.Transform, id, root.GameObject);
 
-        W.TextButton(body, "no_thanks_button", "no_thanks", "No, thanks", new Vector2(0f, -470f), new Vector2(520f, 110f), offer.Closs_this);
+        W.TextButton(body, "no_thanks_button", "no_thanks", "No, thanks", new Vector2(0f, -430f), new Vector2(520f, 110f), offer.Closs_this);
+        // Esc and Enter both play on without a prop.
+        PanelKeys.Register(parts.Root, offer.Closs_this, offer.Closs_this);
         return offer;
     }
 

@@ -1,5 +1,6 @@
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Screens;
@@ -44,6 +45,7 @@ public sealed class Props_button : Behaviour
 
     public void Props_but()
     {
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
         if (id is >= 0 and <= LastGoldOffer)
         {
             GameValue.gold -= buy_gold;

@@ -1,5 +1,6 @@
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 
@@ -75,6 +76,7 @@ public sealed class Props_random : BasePanel
     /// <summary>The close button: play starts without a prop.</summary>
     public void Closs_this()
     {
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
         GameValue.game_start = true;
         GameObject.SetActive(false);
     }

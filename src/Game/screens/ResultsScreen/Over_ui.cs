@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Audio;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Screens;
@@ -156,6 +157,7 @@ public sealed class Over_ui : BasePanel
 
     public void Replay_button()
     {
+        Click();
         Ads_show.ads_Show?.Show_interstitial();
         Runtime.Current.ReloadActiveScene();
     }
@@ -165,14 +167,21 @@ public sealed class Over_ui : BasePanel
 
     public void Double_gold()
     {
+        Click();
         GameValue.ads_id = 0;
         Ads_show.ads_Show?.Show_rewardedAd_ads();
     }
 
     public void SkipLevel()
     {
+        Click();
         GameValue.ads_id = 2;
         Ads_show.ads_Show?.Show_rewardedAd_ads();
+    }
+
+    static void Click()
+    {
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
     }
 
     // The bar can show up to twice full while it runs past 100 %; texts are made once per value.

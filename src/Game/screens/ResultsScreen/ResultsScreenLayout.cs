@@ -55,6 +55,8 @@ public static class ResultsScreenLayout
         over.SkipLevel_button = W.Button(body, "SkipLevel_button", new Vector2(0f, -270f), new Vector2(720f, 140f), Palette.Orange, over.SkipLevel, "skip_level", "Skip level", Icons.Video, style).GameObject;
         over.double_ads_button.SetActive(false);
         over.SkipLevel_button.SetActive(false);
+        // Esc leaves the player on the screen, since every way off it ends the attempt; Enter goes on.
+        PanelKeys.Register(parts.Root, null, over.Next_button);
         return over;
     }
 

@@ -30,10 +30,16 @@ public static class RevivalLayout
         var time = UiFactory.Fill(ring.Transform, "time_text");
         offer.time_text = UiFactory.Label(time, ((int)seconds).ToString(CultureInfo.InvariantCulture), 180f, Palette.Ink);
 
-        W.Text(body, "revive_hint", "Watch a video and throw that card again.", TextStyle.Body, new Vector2(0f, -120f), new Vector2(780f, 130f));
+        W.Text(body, "revive_hint", "Watch a video and throw again.", TextStyle.Body, new Vector2(0f, -120f), new Vector2(780f, 130f));
         W.Button(body, "revive_button", new Vector2(0f, -280f), new Vector2(660f, 160f), Palette.Green, offer.Revival_button, "revive", "Revive", Icons.Video, new TextStyle(64f, Palette.White, 3f));
         offer.no_button = W.TextButton(body, "no_button", "no_thanks", "No, thanks", new Vector2(0f, -440f), new Vector2(520f, 110f), offer.No_button).GameObject;
         offer.no_button.SetActive(false);
+        // Esc declines, but only once the decline button is there to press.
+        var decline = offer.no_button;
+        PanelKeys.Register(parts.Root, () =>
+        {
+            if (decline.ActiveSelf) offer.No_button();
+        }, null);
         return offer;
     }
 }
