@@ -9,7 +9,7 @@ namespace Deckshot.Bench.WindowBench;
 
 /// <summary>
 /// <c>--bloom</c>: a night level's frame rate with the bloom effect on against the same view with it
-/// off, in alternating rounds of one run, and the bytes allocated while bloom is on.
+/// off, in alternating rounds of one run, with the bytes allocated in each.
 /// </summary>
 public static class BloomRounds
 {
@@ -37,19 +37,20 @@ public static class BloomRounds
             return 1;
         }
         double onSum = 0, offSum = 0;
-        long allocated = 0;
+        long allocatedOn = 0, allocatedOff = 0;
         for (int r = 0; r < rounds; r++)
         {
             bloom.Enabled = true;
-            double on = Loop(backend, rt, render, seconds / rounds, out long bytes);
-            allocated += bytes;
+            double on = Loop(backend, rt, render, seconds / rounds, out long bytesOn);
+            allocatedOn += bytesOn;
             bloom.Enabled = false;
-            double off = Loop(backend, rt, render, seconds / rounds, out _);
+            double off = Loop(backend, rt, render, seconds / rounds, out long bytesOff);
+            allocatedOff += bytesOff;
             Console.WriteLine($"round {r + 1}: bloom on {on:F1} fps, bloom off {off:F1} fps");
             onSum += on;
             offSum += off;
         }
-        Console.WriteLine($"level {Level()}: bloom on {onSum / rounds:F1} fps, off {offSum / rounds:F1} fps, ratio {onSum / offSum:P1}; {allocated} bytes allocated with bloom on");
+        Console.WriteLine($"level {Level()}: bloom on {onSum / rounds:F1} fps, off {offSum / rounds:F1} fps, ratio {onSum / offSum:P1}; bytes allocated while measured: {allocatedOn} with bloom on, {allocatedOff} with it off");
         return 0;
     }
 

@@ -15,20 +15,26 @@ public sealed class ScreenBed
 {
     public const float Dt = 1f / 60f;
 
+    public static readonly DateTime DefaultNow = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc);
+
     public ScreenBed(Action<Transform> build, int width = 1080, int height = 1920, string language = "en_US",
-        Platform platform = Platform.Desktop, DateTime? utcNow = null)
+        Platform platform = Platform.Desktop, DateTime? utcNow = null, Action? state = null)
     {
         GameValue.ResetToDefaults();
+        PersistenceStatics.Reset();
+        state?.Invoke();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Host = new StateHost(language);
-        Clock = new ManualClock(utcNow ?? new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc));
+        Clock = new ManualClock(utcNow ?? DefaultNow);
         Rt = new Runtime(seed: 5, windowWidth: width, windowHeight: height)
         {
             Host = Host,
             Platform = platform,
             Clock = Clock,
             LogSink = Log.Add,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "deckshot-screens-" + Guid.NewGuid().ToString("N")),
         };
+        Directory.CreateDirectory(Rt.DataDirectory);
         Localization.Init();
         Rt.RegisterScene(1, _ =>
         {

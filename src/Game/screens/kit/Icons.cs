@@ -54,6 +54,13 @@ public static class Icons
     /// <summary>An arrow pointing right: "next".</summary>
     public static Texture2D Arrow => arrow.Value;
 
+    /// <summary>Paints every icon not painted yet (for a loading screen's background work).</summary>
+    public static void PaintAll()
+    {
+        Lazy<Texture2D>[] all = [coin, star, starDim, gear, lockIcon, check, soundOn, soundOff, vibrate, vibrateOff, grid, cards, bag, replay, close, gift, video, arrow];
+        foreach (var icon in all) _ = icon.Value;
+    }
+
     static Texture2D PaintCoin()
     {
         var star5 = Sdf.Star(5, 0.42f, 0.19f, new Vector2(0f, 0.03f));

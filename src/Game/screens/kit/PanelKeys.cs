@@ -13,21 +13,29 @@ namespace Deckshot.Game.Screens.Kit;
 public sealed class PanelKeys : Behaviour
 {
     static PanelKeys? current;
+    static Runtime? currentRuntime;
     static long escapeFrame = -1;
 
     readonly List<(GameObject Panel, Action? Escape, Action? Enter)> panels = new(16);
 
     /// <summary>Whether a panel took this frame's Esc press.</summary>
-    public static bool EscapeHandled => current.Exists() && escapeFrame == Time.FrameCount;
+    public static bool EscapeHandled => Current is not null && escapeFrame == Time.FrameCount;
+
+    // The instance of the running engine's scene; one left by another engine does not count.
+    static PanelKeys? Current => current.Exists() && currentRuntime == Runtime.Current ? current : null;
 
     /// <summary>Registers a panel with what Esc and Enter do while it is shown; later registrations lie on top.</summary>
     public static void Register(GameObject panel, Action? escape, Action? enter)
     {
-        if (!current.Exists()) current = new GameObject("panel_keys").AddComponent<PanelKeys>();
-        current!.panels.Add((panel, escape, enter));
+        var keys = Current ?? new GameObject("panel_keys").AddComponent<PanelKeys>();
+        keys.panels.Add((panel, escape, enter));
     }
 
-    protected override void Awake() => current = this;
+    protected override void Awake()
+    {
+        current = this;
+        currentRuntime = Runtime.Current;
+    }
 
     protected override void OnDestroy()
     {

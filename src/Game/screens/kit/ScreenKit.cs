@@ -57,9 +57,10 @@ public static class ScreenKit
     /// <summary>
     /// A button: a coloured face over a darker edge, sinking while held. <paramref name="name"/> names the
     /// root; the caption label is named <paramref name="key"/>. Pass an icon, a caption or both (icon left).
+    /// With <paramref name="localize"/> the caption keeps itself localised (for looks shown and hidden inside an open panel).
     /// </summary>
     public static KitButton Button(Transform parent, string name, Vector2 pos, Vector2 size, Color face, Action? onClick,
-        string? key = null, string? text = null, Texture2D? icon = null, TextStyle? style = null, float? corner = null)
+        string? key = null, string? text = null, Texture2D? icon = null, TextStyle? style = null, float? corner = null, bool localize = false)
     {
         const float edge = 10f;
         float radius = corner ?? MathF.Min(size.Y * 0.5f, 40f);
@@ -87,6 +88,7 @@ public static class ScreenKit
             float left = icon is null ? 16f : 24f + iconSize + 8f;
             var lr = UiFactory.Rect(faceRect.Transform, key ?? "caption", Vector2.Zero, Vector2.One, Centre, new Vector2((left - 16f) * 0.5f, 0f), new Vector2(-left - 16f, 0f));
             label = UiFactory.Label(lr, text, st.Size, st.Color, TextAlign.Center, st.Outline);
+            if (localize) lr.GameObject.AddComponent<LocalizedLabel>().fallback = text;
         }
 
         var look = root.GameObject.AddComponent<PressedLook>();

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.Content;
+using Deckshot.Game.Screens.Kit;
+
+namespace Deckshot.Game.Screens;
+
+public static partial class MainMenuLayout
+{
+    static MenuPanel Panel(PanelParts parts, Action closed)
+    {
+        var panel = parts.Root.AddComponent<MenuPanel>();
+        panel.switchAnim = parts.Anim;
+        panel.closed = closed;
+        if (parts.Close is { } close) close.Button.OnClick = panel.Close;
+        PanelKeys.Register(parts.Root, panel.Close, null);
+        return panel;
+    }
+
+    static GameObject BuildSettings(Transform canvas, Start_ui ui)
+    {
+        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 720f), "settings", "Settings");
+        Panel(parts, ui.Closs_Seting_button);
+        var body = parts.Body.Transform;
+        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 110f, ui.Au_off, ui.Au_on);
+        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -110f, ui.Vibration_off, ui.Vibration_on);
+        return parts.Root;
+    }
+
+    /// <summary>A row: icon, name and a switch in its on and its off look; pressing a look calls the other state's operation.</summary>
+    static (GameObject On, GameObject Off) SwitchRow(Transform body, string key, string text, Texture2D iconOn, Texture2D iconOff, float y,
+        Action turnOff, Action turnOn)
+    {
+        var row = ScreenKit.Box(body, key + "_row", new Vector2(0f, y), new Vector2(760f, 170f));
+        UiFactory.Image(row, Palette.PaperShade, 36f, catchesPointer: false);
+        ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-90f, 0f), new Vector2(360f, 90f), TextAlign.Left);
+
+        var on = Switch(row.Transform, key + "_on", true, turnOff);
+        var off = Switch(row.Transform, key + "_off", false, turnOn);
+        ScreenKit.Icon(on.Transform, "icon", iconOn, new Vector2(-320f, 0f), 90f, Palette.Header);
+        ScreenKit.Icon(off.Transform, "icon", iconOff, new Vector2(-320f, 0f), 90f, Palette.Grey);
+        off.SetActive(false);
+        return (on, off);
+    }
+
+    static GameObject Switch(Transform row, string name, bool isOn, Action click)
+    {
+        var holder = UiFactory.Fill(row, name);
+        var track = ScreenKit.Button(holder.Transform, "switch", new Vector2(260f, 0f), new Vector2(200f, 100f), isOn ? Palette.Green : Palette.Grey, click,
+            isOn ? "on" : "off", isOn ? "On" : "Off", style: new TextStyle(38f, Palette.White, 2f), corner: 50f, localize: true);
+        // The knob sits on the side the switch is on; the caption on the other.
+        var knob = ScreenKit.Box(track.Face.Transform, "knob", new Vector2(isOn ? 50f : -50f, 0f), new Vector2(76f));
+        UiFactory.Image(knob, Palette.White, 38f, catchesPointer: false);
+        if (track.Label?.Rect is { } lr) lr.AnchoredPosition = new Vector2(isOn ? -42f : 42f, 0f);
+        return holder.GameObject;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Deckshot.Engine;
+using Deckshot.Game.Content;
+using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Screens;
+
+/// <summary>
+/// Lays out the play scene's menu: the heads-up display (level numbers with the step markers, gold,
+/// replay), the top bar of menu buttons, and the settings, level select, skin shop, shop and daily
+/// reward panels with the coin effect and the reward-skin banner.
+/// </summary>
+public static partial class MainMenuLayout
+{
+    static readonly Vector2 Top = new(0.5f, 1f);
+    static readonly Vector2 TopLeft = new(0f, 1f);
+    static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>Builds the menu under <paramref name="canvas"/> (the canvas object) and returns its component.</summary>
+    public static Start_ui Build(Transform canvas)
+    {
+        var root = UiFactory.Fill(canvas, "menu");
+        var ui = root.GameObject.AddComponent<Start_ui>();
+        ui.canvas = canvas.GameObject.GetComponent<Canvas>();
+
+        BuildProgress(root.Transform, ui);
+        BuildGold(root.Transform, ui);
+        var replay = ScreenKit.RoundButton(root.Transform, "replay", Vector2.Zero, 116f, Palette.Blue, Icons.Replay, ui.Replay_button);
+        Pin(replay.Root, TopLeft, new Vector2(96f, -120f));
+        BuildTopBar(root.Transform, ui);
+
+        ui.set_ui = BuildSettings(canvas, ui);
+        ui.level_ui = BuildLevelSelect(canvas, ui);
+        ui.skin_ui = BuildSkinShop(canvas, ui);
+        ui.shop_ui = BuildShop(canvas, ui);
+        BuildDailyReward(canvas, ui);
+        return ui;
+    }
+
+    static void Pin(RectTransform r, Vector2 anchor, Vector2 pos)
+    {
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.AnchoredPosition = pos;
+    }
+
+    static void BuildProgress(Transform parent, Start_ui ui)
+    {
+        var bar = ScreenKit.At(parent, "progress", Top, new Vector2(0f, -64f), new Vector2(640f, 124f));
+        UiFactory.Image(bar, Palette.HudPill, 62f, catchesPointer: false);
+
+        var current = ScreenKit.Box(bar.Transform, "current", new Vector2(-252f, 0f), new Vector2(108f));
+        UiFactory.Image(current, Palette.Gold, 54f, catchesPointer: false);
+        var cur = ScreenKit.Text(current.Transform, "level_now", "1", TextStyle.Hud, Vector2.Zero, new Vector2(108f));
+
+        var next = ScreenKit.Box(bar.Transform, "next", new Vector2(252f, 0f), new Vector2(108f));
+        UiFactory.Image(next, new Color(1f, 1f, 1f, 0.92f), 54f, catchesPointer: false);
+        // Child 0: the look of a reached next level, shown after a win.
+        var reached = UiFactory.Fill(next.Transform, "reached");
+        UiFactory.Image(reached, Palette.Gold, 54f, catchesPointer: false);
+        reached.GameObject.SetActive(false);
+        var nxt = ScreenKit.Text(next.Transform, "level_next", "2", new TextStyle(56f, Palette.Ink), Vector2.Zero, new Vector2(108f));
+        ui.level_text = [cur, nxt];
+
+        // The markers are spread evenly for this level's step count; the rest stay hidden.
+        int steps = Math.Clamp(GameValue.level_value[Math.Clamp(GameValue.level, 1, GameValue.level_value.Count) - 1], 1, 4);
+        ui.lv_point = new GameObject[4];
+        const float span = 300f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
+            var dot = ScreenKit.Box(bar.Transform, "step" + i, new Vector2(x, 0f), new Vector2(56f));
+            UiFactory.Image(dot, new Color(1f, 1f, 1f, 0.35f), 28f, catchesPointer: false);
+            var tick = UiFactory.Fill(dot.Transform, "done");
+            UiFactory.Image(tick, Palette.Green, 28f, catchesPointer: false);
+            ScreenKit.Icon(tick.Transform, "check", Icons.Check, Vector2.Zero, 38f);
+            tick.GameObject.SetActive(false);
+            dot.GameObject.SetActive(false);
+            ui.lv_point[i] = dot.GameObject;
+        }
+    }
+
+    static void BuildGold(Transform parent, Start_ui ui)
+    {
+        var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
+        UiFactory.Image(pill, Palette.HudPill, 48f, catchesPointer: false);
+        var icon = ScreenKit.Icon(pill.Transform, "gold_icon", Icons.Coin, new Vector2(-97f, 0f), 84f);
+        ui.gold_icon_pos = icon.Transform;
+        ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right);
+    }
+
+    static void BuildTopBar(Transform parent, Start_ui ui)
+    {
+        var bar = UiFactory.Fill(parent, "top");
+        var anim = bar.GameObject.AddComponent<UiAnim>();
+        anim.target = bar;
+        anim.parameter = "closs";
+        anim.poses = [new UiPose(Vector2.Zero, 1f, 0.01f), new UiPose(new Vector2(-340f, 0f), 1f, 0.35f)];
+        ui.top_ani = anim;
+
+        (string Key, string Text, Texture2D Icon, Color Face, Action Click)[] items =
+        [
+            ("settings", "Settings", Icons.Gear, Color.FromHex(0x5C6B8A), ui.Seting_button),
+            ("levels", "Levels", Icons.Grid, Palette.Green, ui.Leve_open),
+            ("skins", "Skins", Icons.Cards, Palette.Orange, ui.Skin_open),
+            ("shop", "Shop", Icons.Bag, Color.FromHex(0x9B5DE5), ui.Shop_open),
+        ];
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (key, text, icon, face, click) = items[i];
+            float y = -300f - i * 190f;
+            var b = ScreenKit.RoundButton(bar.Transform, "menu_" + key, Vector2.Zero, 124f, face, icon, click);
+            Pin(b.Root, TopLeft, new Vector2(96f, y));
+            var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(200f, 44f), localize: true);
+            Pin(caption.Rect!, TopLeft, new Vector2(96f, y - 86f));
+        }
+    }
+}
