@@ -12,6 +12,9 @@ public static class PropOfferLayout
 {
     static readonly Vector2 ButtonSize = new(800f, 210f);
 
+    /// <summary>A pressable offer stands out from the paper in a light sky tint; an inactive one sinks into it.</summary>
+    static readonly Color ActiveFace = Color.FromHex(0xE3F1FF);
+
     /// <summary>What each offer shows: its picture, its name and how much it adds.</summary>
     static readonly (Func<Texture2D> Icon, string Key, string Name, string Badge)[] Offers =
     [
@@ -67,7 +70,7 @@ public static class PropOfferLayout
         b.buy_gold = id <= Props_button.LastGoldOffer ? ScreenData.PropPrices[id] : 0;
         b.shop = shop;
 
-        var on = ScreenKit.Button(r.Transform, "on", Vector2.Zero, ButtonSize, Palette.Paper, b.Props_but, corner: 40f);
+        var on = ScreenKit.Button(r.Transform, "on", Vector2.Zero, ButtonSize, ActiveFace, b.Props_but, corner: 40f);
         Content(on.Face.Transform, id, b.buy_gold, false);
 
         var off = ScreenKit.Box(r.Transform, "off", Vector2.Zero, ButtonSize);
@@ -88,7 +91,8 @@ public static class PropOfferLayout
         var tint = inactive ? new Color(1f, 1f, 1f, 0.45f) : Color.White;
         var ink = inactive ? Palette.InkSoft : Palette.Ink;
         ScreenKit.Icon(face, "picture", icon(), new Vector2(-300f, 0f), 150f, tint);
-        W.Text(face, key, name, new TextStyle(50f, ink), new Vector2(-40f, 28f), new Vector2(340f, 70f), TextAlign.Left);
+        // A name without an amount sits in the middle of the row.
+        W.Text(face, key, name, new TextStyle(50f, ink), new Vector2(-40f, badge.Length > 0 ? 28f : 0f), new Vector2(340f, 70f), TextAlign.Left);
         if (badge.Length > 0) ScreenKit.Text(face, "amount", badge, new TextStyle(46f, inactive ? Palette.InkSoft : Palette.GoldDeep), new Vector2(-40f, -40f), new Vector2(340f, 60f), TextAlign.Left);
 
         var tag = ScreenKit.Box(face, "price", new Vector2(270f, 0f), new Vector2(220f, 120f));

@@ -28,12 +28,14 @@ public static class OutcomeIcons
         c.Fill(Sdf.Polygon(p, [tip + new Vector2(0.06f, -0.06f), tip + new Vector2(-0.42f, 0.04f), tip + new Vector2(-0.04f, 0.42f)]), Ink);
     }));
 
+    // The cutting edge is a steel saw ring, as it hangs under the card.
     static readonly Lazy<Texture2D> blade = new(() => Paint("icon_blade", static (c, p) =>
     {
-        var q = Sdf.Rotate(p, -40f);
-        c.Fill(Sdf.Polygon(q, [new(-0.9f, 0.16f), new(0.62f, 0.16f), new(0.94f, -0.04f), new(0.62f, -0.24f), new(-0.9f, -0.24f)]), SteelDark);
-        c.Fill(Sdf.Polygon(q, [new(-0.82f, 0.08f), new(0.58f, 0.08f), new(0.8f, -0.04f), new(0.58f, -0.16f), new(-0.82f, -0.16f)]), Steel);
-        c.Fill(Sdf.Segment(q, new Vector2(-0.7f, -0.04f), new Vector2(0.5f, -0.04f)) - 0.02f, Color.White);
+        float teeth = Sdf.Polygon(Sdf.Rotate(p, 8f), Sdf.Star(14, 0.94f, 0.74f));
+        float hole = -Sdf.Circle(p, Vector2.Zero, 0.34f);
+        c.Fill(MathF.Max(teeth, hole), SteelDark);
+        c.Fill(MathF.Max(Sdf.Circle(p, Vector2.Zero, 0.70f), -Sdf.Circle(p, Vector2.Zero, 0.40f)), Steel);
+        c.Fill(MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.55f)) - 0.025f, Color.White);
     }));
 
     static readonly Lazy<Texture2D> volley = new(() => Paint("icon_volley", static (c, p) =>

@@ -184,14 +184,11 @@ public sealed class Over_ui : BasePanel
         if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
     }
 
-    // The bar can show up to twice full while it runs past 100 %; texts are made once per value.
-    static readonly string?[] PercentTexts = new string?[301];
+    // The bar runs up to about twice full on screen; its texts are made up front so that it allocates nothing.
+    static readonly string[] PercentTexts = [.. Enumerable.Range(0, 301).Select(static i => i.ToString(CultureInfo.InvariantCulture) + "%")];
 
-    static string PercentText(int percent)
-    {
-        if ((uint)percent >= (uint)PercentTexts.Length) return percent.ToString(CultureInfo.InvariantCulture) + "%";
-        return PercentTexts[percent] ??= percent.ToString(CultureInfo.InvariantCulture) + "%";
-    }
+    static string PercentText(int percent) =>
+        (uint)percent < (uint)PercentTexts.Length ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Back to a fresh process: no wins and no screens counted.</summary>
     public static void ResetStatics()
