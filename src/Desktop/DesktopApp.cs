@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Bench;
 using Deckshot.Game.Content;
+using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop;
@@ -82,6 +83,7 @@ public sealed class DesktopApp
         if (options.Autoplay) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
         // The save's boot sets the level, so a level asked for here goes through it.
         Save.launch_level = options.Level;
+        LoadingScene.Register(rt);
         PlayScene.Register(rt);
         SlicingBench.Register(rt);
         DebugOverlay.Install();
@@ -117,9 +119,14 @@ public sealed class DesktopApp
             ContentRoot: Resources.ContentRoot,
             // Only the script of the player's language is rasterised: a few hundred glyphs, not thousands.
             ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(host.DeviceLanguage, rt.Platform)));
-        // Building the scene touches no GPU state, so it runs while the window and its context come up;
-        // the two are the bulk of the start-up time.
-        var load = Task.Run(() => rt.LoadScene(StartScene));
+        // A player's run opens on the loading screen, whose bar follows the play scene's preparation;
+        // scripted runs start on their scene at once, so a script's frame numbers mean the same every run.
+        bool loadingScreen = script is null && StartScene == PlayScene.BuildIndex;
+        // Building touches no GPU state, so it runs while the window and its context come up (the bulk
+        // of the start-up time); the loading screen's background load then finds the preparation under way.
+        var load = loadingScreen
+            ? Task.Run(() => PlayScene.Prepare(static _ => { }))
+            : Task.Run(() => rt.LoadScene(StartScene));
         RaylibBackend backend;
         try
         {
@@ -127,8 +134,9 @@ public sealed class DesktopApp
         }
         finally
         {
-            load.GetAwaiter().GetResult();
+            if (!loadingScreen) load.GetAwaiter().GetResult();
         }
+        if (loadingScreen) rt.LoadScene(LoadingScene.BuildIndex);
         using var _ = backend;
         // Without a sound card the engine's silent device stays; the backend has said so once.
         using var sound = backend.TryOpenAudio() ? new AudioDevice() : null;
@@ -187,7 +195,9 @@ public sealed class DesktopApp
     {
         var input = rt.Input;
         if (input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
-        if (input.GetKeyDown(Key.Escape)) quit = true;
+        // Esc closes the open panel first; over the bare game it quits.
+        if (input.GetKeyDown(Key.Escape) && !PanelKeys.EscapeHandled) quit = true;
+        if (rt.ActiveSceneIndex == LoadingScene.BuildIndex) return;
         if (input.GetKeyDown(Key.R)) rt.LoadScene(StartScene);
         if (input.GetKeyDown(Key.N))
         {

@@ -7,6 +7,7 @@ using Deckshot.Game.Fx;
 using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens;
+using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 
@@ -29,7 +30,31 @@ public static class PlayScene
     /// <summary>Cross-section of anything the blade prop cuts that has no flesh of its own.</summary>
     static readonly Material CutFace = new("cut_face", Color.FromHex(0xF3E9D2)) { Shininess = 0.05f };
 
-    public static void Register(Runtime rt) => rt.RegisterScene(BuildIndex, Build);
+    public static void Register(Runtime rt)
+    {
+        rt.RegisterScene(BuildIndex, Build);
+        AsyncSceneLoad.Preparations[BuildIndex] = Prepare;
+    }
+
+    /// <summary>
+    /// Builds what every load of the scene shares (card skins and templates, the hand, scenery and level
+    /// templates, the screens' icons), reporting its share done; touches no live object, so it may run on
+    /// a worker thread while the loading screen shows.
+    /// </summary>
+    public static void Prepare(Action<float> progress)
+    {
+        _ = CardTemplates.All;
+        progress(0.35f);
+        _ = HandModel.Build();
+        progress(0.45f);
+        _ = SceneryTemplates.Value;
+        progress(0.65f);
+        _ = LevelTemplates.Value;
+        progress(0.95f);
+        Icons.PaintAll();
+        progress(1f);
+    }
+
 
     static void Build(Runtime rt)
     {
