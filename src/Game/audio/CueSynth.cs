@@ -15,8 +15,8 @@ public static class CueSynth
     /// <summary>Highest sample magnitude of any cue.</summary>
     public const float PeakLimit = 0.85f;
 
-    /// <summary>Short-term RMS every cue is brought to where its peak allows.</summary>
-    public const float TargetLoudness = 0.2f;
+    /// <summary>Weighted short-term RMS every cue is brought to where its peak allows.</summary>
+    public const float TargetLoudness = 0.12f;
 
     /// <summary>File names for an export, by slot.</summary>
     public static readonly string[] Names = ["0-button", "1-gold-box", "2-smash", "3-throw", "4-impact", "5-fruit-a", "6-fruit-b", "7-fruit-c"];

@@ -75,18 +75,54 @@ static class SynthVoice
         buf[^1] = 0f;
     }
 
-    /// <summary>Highest RMS over 50 ms windows: how loud the sound feels at its loudest moment.</summary>
+    /// <summary>
+    /// How loud the sound feels at its loudest moment: the highest RMS over 200 ms windows (about the
+    /// ear's integration time) of the sound weighted as loudness meters do, with the lows rolled off
+    /// and the presence range lifted, so a deep thump does not count for more than it is heard.
+    /// </summary>
     public static float ShortTermLoudness(float[] buf)
     {
-        int w = Rate / 20;
+        var k = new float[buf.Length];
+        Array.Copy(buf, k, buf.Length);
+        Biquad(k, HighShelf(1681.97f, 4f, 0.7072f));
+        Biquad(k, HighPass(38.14f, 0.5003f));
+        int w = Rate / 5;
         double sum = 0, best = 0;
-        for (int i = 0; i < buf.Length; i++)
+        for (int i = 0; i < k.Length; i++)
         {
-            sum += buf[i] * (double)buf[i];
-            if (i >= w) sum -= buf[i - w] * (double)buf[i - w];
+            sum += k[i] * (double)k[i];
+            if (i >= w) sum -= k[i - w] * (double)k[i - w];
             if (sum > best) best = sum;
         }
-        return (float)Math.Sqrt(best / Math.Min(w, buf.Length));
+        return (float)Math.Sqrt(best / w);
+    }
+
+    static (double B0, double B1, double B2, double A1, double A2) HighShelf(float f0, float gainDb, float q)
+    {
+        double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * f0 / Rate, alpha = Math.Sin(w) / (2 * q), c = Math.Cos(w), sa = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) - (a - 1) * c + sa;
+        return (a * ((a + 1) + (a - 1) * c + sa) / a0, -2 * a * ((a - 1) + (a + 1) * c) / a0, a * ((a + 1) + (a - 1) * c - sa) / a0,
+            2 * ((a - 1) - (a + 1) * c) / a0, ((a + 1) - (a - 1) * c - sa) / a0);
+    }
+
+    static (double B0, double B1, double B2, double A1, double A2) HighPass(float f0, float q)
+    {
+        double w = 2 * Math.PI * f0 / Rate, alpha = Math.Sin(w) / (2 * q), c = Math.Cos(w), a0 = 1 + alpha;
+        return ((1 + c) / 2 / a0, -(1 + c) / a0, (1 + c) / 2 / a0, -2 * c / a0, (1 - alpha) / a0);
+    }
+
+    static void Biquad(float[] x, (double B0, double B1, double B2, double A1, double A2) f)
+    {
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double y = f.B0 * x[i] + f.B1 * x1 + f.B2 * x2 - f.A1 * y1 - f.A2 * y2;
+            x2 = x1;
+            x1 = x[i];
+            y2 = y1;
+            y1 = y;
+            x[i] = (float)y;
+        }
     }
 
     public static float Peak(float[] buf)
