@@ -19,7 +19,7 @@ public static class SlicingBench
     static readonly Material Flesh = new("bench_flesh", Color.FromHex(0xFF3D5A)) { Shininess = 0.6f, Emission = new Color(0.12f, 0.03f, 0.04f) };
     static readonly Material Glass = new("bench_plane", new Color(0.55f, 0.8f, 1f, 0.28f)) { Transparent = true, DoubleSided = true, Unlit = true };
     static readonly Material Wood = new("bench_stand", Color.FromHex(0xB07A4A)) { Shininess = 0.1f };
-    static readonly Material Floor = new("bench_floor", Color.FromHex(0xE8E2D6)) { Shininess = 0.05f };
+    static readonly Material Floor = new("bench_floor", Color.FromHex(0x5E6878)) { Shininess = 0.05f };
 
     public static void Register(Runtime rt) => rt.RegisterScene(BuildIndex, Build);
 
@@ -29,8 +29,9 @@ public static class SlicingBench
         var settings = rt.Scene.Settings;
         settings.Ambient = new Color(0.5f, 0.52f, 0.58f);
         settings.FogColor = Color.FromHex(0x2A3140);
-        settings.FogStart = 30f;
-        settings.FogEnd = 80f;
+        // The floor fades into the background before its edge.
+        settings.FogStart = 6f;
+        settings.FogEnd = 24f;
 
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainTag };
         var cam = camGo.AddComponent<Camera>();
@@ -42,7 +43,7 @@ public static class SlicingBench
         sun.AddComponent<Light>().Intensity = 1.1f;
         sun.Transform.Rotation = Rotation.Euler(45f, -30f, 0f);
 
-        Solid("floor", Shapes.Box(new Vector3(6f, 0.1f, 6f)), Floor, new Vector3(0f, -0.05f, 1f));
+        Solid("floor", Shapes.Box(new Vector3(60f, 0.1f, 60f)), Floor, new Vector3(0f, -0.05f, 0f));
         Solid("stand", Shapes.Box(new Vector3(0.5f, 0.6f, 0.5f)), Wood, new Vector3(0f, 0.3f, 0f));
         var melon = Solid("melon", Shapes.IcoSphere(0.36f, 2), Rind, new Vector3(0f, 0.92f, 0f));
         melon.Transform.LocalScale = new Vector3(1f, 0.85f, 1.25f);
