@@ -9,7 +9,8 @@ namespace Deckshot.Bench;
 /// <summary>
 /// Headless frame cost of the play scene with the busiest screens open against plain play, at a fixed
 /// 1/60 s per frame: median and p99 frame time and bytes allocated per frame, for the resting play
-/// field, the skin shop and the level select (each measured once fully open).
+/// field, the skin shop and the level select (each measured once fully open). <c>shots DIR [LANG] [WxH]</c>
+/// saves pictures of the screens instead (<see cref="Shots"/>).
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "shots")
+        {
+            var size = (args.Length > 3 ? args[3] : "720x1280").Split('x');
+            return Shots.Run(args[1], args.Length > 2 ? args[2] : "en_US", int.Parse(size[0]), int.Parse(size[1]));
+        }
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 5;
         int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
         var rt = Start(level);

@@ -75,6 +75,7 @@ public class BasePanel : Behaviour
         if (t.GameObject.GetComponent<Label>() is { } label)
         {
             label.Text = Localization.instance.getLocalString(t.GameObject.Name, label.Text).Replace("\\n", "\n", StringComparison.Ordinal);
+            TextFit.Fit(label);
         }
         for (int i = 0; i < t.ChildCount; i++)
         {

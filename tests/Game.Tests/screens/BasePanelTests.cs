@@ -20,6 +20,7 @@ public sealed class BasePanelTests
             panel = parts.Root.AddComponent<Panel>();
             if (animated) panel.switchAnim = parts.Anim;
             ScreenKit.Text(parts.Body.Transform, "rate_prompt", "layout", TextStyle.Body, default, new(600, 200));
+            ScreenKit.Text(parts.Body.Transform, "in_use", "In use", new TextStyle(40f, Palette.White), default, new(200, 60));
             var hidden = ScreenKit.Text(parts.Body.Transform, "close", "hidden layout", TextStyle.Body, default, new(600, 100));
             hidden.GameObject.SetActive(false);
         }, width, height, language);
@@ -47,6 +48,11 @@ public sealed class BasePanelTests
         Assert.Equal("Einstellungen", parts.Title.Text);
         Assert.Equal("Gefällt dir das Spiel?\nBitte bewerte uns!", ScreenBed.Find(parts.Root, "rate_prompt").GetComponent<Label>()!.Text);
         Assert.Equal("hidden layout", ScreenBed.Find(parts.Root, "close").GetComponent<Label>()!.Text);
+        // A text too long for its box in this language is drawn smaller; one that fits keeps its size.
+        var inUse = ScreenBed.Find(parts.Root, "in_use").GetComponent<Label>()!;
+        Assert.Equal("In Benutzung", inUse.Text);
+        Assert.InRange(inUse.FontSize, 20f, 32f);
+        Assert.Equal(TextStyle.Title.Size, parts.Title.FontSize);
     }
 
     [Fact]

@@ -111,8 +111,8 @@ public static partial class MainMenuLayout
             float y = -300f - i * 190f;
             var b = ScreenKit.RoundButton(bar.Transform, "menu_" + key, Vector2.Zero, 124f, face, icon, click);
             Pin(b.Root, TopLeft, new Vector2(96f, y));
-            var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(200f, 44f), localize: true);
-            Pin(caption.Rect!, TopLeft, new Vector2(96f, y - 86f));
+            var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(176f, 44f), localize: true);
+            Pin(caption.Rect!, TopLeft, new Vector2(100f, y - 86f));
         }
     }
 }

@@ -22,5 +22,6 @@ public sealed class LocalizedLabel : Behaviour
         if (GetComponent<Label>() is not { } label) return;
         if (fallback.Length == 0) fallback = label.Text;
         label.Text = Localization.instance.getLocalString(GameObject.Name, fallback).Replace("\\n", "\n", StringComparison.Ordinal);
+        TextFit.Fit(label);
     }
 }
