@@ -18,6 +18,7 @@ public readonly record struct AutoplayEvent(long Frame, AutoplayEventKind Kind, 
                 case AutoplayEventKind.Move: rt.Input.PointerMove(e.Position); break;
                 case AutoplayEventKind.Up: rt.Input.PointerUp(e.Position); break;
                 case AutoplayEventKind.DeclineOffer: DeclineOffer(rt); break;
+                case AutoplayEventKind.ClaimDaily: AutoplayProbe.OpenDailyReward()?.Receive_button(); break;
             }
         }
     }

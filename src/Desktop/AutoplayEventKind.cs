@@ -9,4 +9,7 @@ public enum AutoplayEventKind
 
     /// <summary>Closes a prop offer as its close button does (the built-in player buys nothing).</summary>
     DeclineOffer,
+
+    /// <summary>Takes the daily reward as its claim button does, which closes the panel over the play field.</summary>
+    ClaimDaily,
 }

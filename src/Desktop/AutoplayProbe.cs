@@ -16,6 +16,16 @@ public static class AutoplayProbe
     /// <summary>The play scene's thrower, or null before the scene is up.</summary>
     public static PlayerCtrl? Thrower() => GameObject.Find("pai")?.GetComponent<PlayerCtrl>();
 
+    /// <summary>The daily reward panel while it is open over the play field, or null.</summary>
+    public static Game.Screens.DailyRewards? OpenDailyReward()
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<Game.Screens.DailyRewards>() is { } daily) return daily;
+        }
+        return null;
+    }
+
     /// <summary>The thrower is waiting for a stroke: no card in flight, the camera back behind it, no screen in the way.</summary>
     public static bool Ready(PlayerCtrl thrower) =>
         !thrower.fire && !(bool)CamBack.GetValue(thrower)! && Game.State.GameValue.game_start && !Game.State.GameValue.game_over

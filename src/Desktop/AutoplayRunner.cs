@@ -34,8 +34,18 @@ public sealed class AutoplayRunner
     readonly List<Vector3> boxWorld = [];
     readonly HashSet<Vector3> aimed = [];
 
+    // Measured strokes of the attempt under way: how many were tried, how many took their step.
+    int good, candidates;
+
     /// <summary>Receives one line per step on how the search went (stderr in the shell).</summary>
     public Action<string>? Detail { get; init; }
+
+    /// <summary>
+    /// Tries every stroke of the first round of the search (no waiting) at each step, not only up to
+    /// the first that hits, and reports for each level how many of them took their step: a measure of
+    /// how hard the level is. The stroke played is the same either way.
+    /// </summary>
+    public bool Measure { get; init; }
 
     /// <param name="newRuntime">A fresh engine with the play scene registered (true: a quiet sandbox copy); always with the same seed.</param>
     /// <param name="realFrame">Runs one frame of the real attempt (and draws it, with a window); false stops the run.</param>
@@ -52,8 +62,8 @@ public sealed class AutoplayRunner
         this.output = output;
     }
 
-    /// <summary>The result of one level.</summary>
-    public sealed record LevelResult(int Level, bool Won, int Throws, int FailedStep, string? Reason);
+    /// <summary>The result of one level; <paramref name="Good"/> of <paramref name="Candidates"/> measured strokes hit (both 0 unmeasured).</summary>
+    public sealed record LevelResult(int Level, bool Won, int Throws, int FailedStep, string? Reason, int Good = 0, int Candidates = 0);
 
     /// <summary>Plays levels <paramref name="first"/> to <paramref name="last"/>; exit code 0 only when all were won.</summary>
     public int Run(int first, int last)
@@ -73,9 +83,13 @@ public sealed class AutoplayRunner
         return failed == 0 && passed == last - first + 1 ? 0 : 1;
     }
 
-    public static string Describe(LevelResult r) => r.Won
-        ? $"level {r.Level}: won in {r.Throws} throw{(r.Throws == 1 ? "" : "s")}"
-        : $"level {r.Level}: lost at step {r.FailedStep}{(r.Reason is null ? "" : $" ({r.Reason})")}";
+    public static string Describe(LevelResult r)
+    {
+        string outcome = r.Won
+            ? $"level {r.Level}: won in {r.Throws} throw{(r.Throws == 1 ? "" : "s")}"
+            : $"level {r.Level}: lost at step {r.FailedStep}{(r.Reason is null ? "" : $" ({r.Reason})")}";
+        return r.Candidates == 0 ? outcome : $"{outcome}; good strokes {r.Good}/{r.Candidates} ({(float)r.Good / r.Candidates:0.00})";
+    }
 
     /// <summary>One attempt at a level from a fresh start; null when the shell stopped the run.</summary>
     public LevelResult? Play(int level, AutoplayStatics baseline)
@@ -95,6 +109,8 @@ public sealed class AutoplayRunner
         long frame = 1;
         int cursor = 0;
         int throws = 0;
+        good = 0;
+        candidates = 0;
         bool special = level % 6 == 0;
         try
         {
@@ -108,16 +124,18 @@ public sealed class AutoplayRunner
                 int steady = 0;
                 while (frame <= 2 || (steady = (thrower = AutoplayProbe.Thrower()) is not null && AutoplayProbe.Ready(thrower) ? steady + 1 : 0) < SteadyFrames)
                 {
-                    if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
-                    if (++waited > ReadyLimit) return new LevelResult(level, false, throws, throws + 1, "the thrower never took a stroke");
+                    if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null, good, candidates);
+                    if (++waited > ReadyLimit) return new LevelResult(level, false, throws, throws + 1, "the thrower never took a stroke", good, candidates);
                     if (waited == 30 && !GameValue.game_start) history.Add(new AutoplayEvent(frame, AutoplayEventKind.DeclineOffer, default));
+                    // The daily reward opens over the field from level 3 on a new day; a player takes it first.
+                    if (waited % 30 == 15 && AutoplayProbe.OpenDailyReward() is not null) history.Add(new AutoplayEvent(frame, AutoplayEventKind.ClaimDaily, default));
                     if (!Run(rt, history, ref cursor, ref frame)) return null;
                 }
                 int step = throws + 1;
                 var stroke = Search(sandbox, history, frame, rt, special, out bool found, out int tried);
                 Detail?.Invoke(stroke is null ? $"level {level} step {step}: no target on screen"
                     : $"level {level} step {step}: {(found ? "hit" : "no hit")} after {tried} tr{(tried == 1 ? "y" : "ies")}: wait {stroke.Delay} frames, end ({stroke.End.X:0}, {stroke.End.Y:0}), bulge {stroke.Bulge:0} px");
-                if (stroke is null) return new LevelResult(level, false, throws, step, "no target on screen");
+                if (stroke is null) return new LevelResult(level, false, throws, step, "no target on screen", good, candidates);
                 history.AddRange(stroke.Events(frame));
                 throws++;
                 // Draw it, then follow the card until it stops and the step is decided.
@@ -125,10 +143,10 @@ public sealed class AutoplayRunner
                 while (frame <= end) if (!Run(rt, history, ref cursor, ref frame)) return null;
                 int flying = 0;
                 while (!GameValue.hit_bool && flying++ < AutoplaySandbox.FlightLimit) if (!Run(rt, history, ref cursor, ref frame)) return null;
-                if (!GameValue.hit_bool) return new LevelResult(level, false, throws, step, "the card never stopped");
+                if (!GameValue.hit_bool) return new LevelResult(level, false, throws, step, "the card never stopped", good, candidates);
                 for (int i = 0; i < AutoplaySandbox.Settle; i++) if (!Run(rt, history, ref cursor, ref frame)) return null;
-                if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null);
-                if (!special && GameValue.last_target) return new LevelResult(level, false, throws, step, found ? "the real throw missed where the sandbox hit" : "no stroke found that hits");
+                if (GameValue.win_bool) return new LevelResult(level, true, throws, 0, null, good, candidates);
+                if (!special && GameValue.last_target) return new LevelResult(level, false, throws, step, found ? "the real throw missed where the sandbox hit" : "no stroke found that hits", good, candidates);
             }
         }
         finally
@@ -147,24 +165,39 @@ public sealed class AutoplayRunner
         var targets = Targets(special);
         if (targets.Count == 0) return null;
         AutoplayStroke? plainest = null;
+        AutoplayStroke? first = null;
+        int firstTarget = -1;
         for (int k = 0; k < targets.Count; k++)
         {
             var target = targets[k];
             foreach (var stroke in AutoplayStroke.Towards(target, Screen.Width))
             {
+                // Measuring: every stroke of the first target's first round counts, hit or not.
+                bool measured = Measure && k == 0 && stroke.Delay == 0;
+                if (first is not null && !measured) break;
                 plainest ??= stroke;
                 tried++;
-                if (sandbox.Try(history, now, stroke, real) == AutoplaySandbox.Outcome.Hit)
+                bool hit = sandbox.Try(history, now, stroke, real) == AutoplaySandbox.Outcome.Hit;
+                if (measured)
                 {
-                    found = true;
-                    if (special) aimed.Add(boxWorld[k]);
-                    return stroke;
+                    candidates++;
+                    if (hit) good++;
                 }
+                if (hit && first is null)
+                {
+                    first = stroke;
+                    firstTarget = k;
+                }
+                if (first is not null && !measured) break;
                 // A special level has more than one box: try the next before bending far.
                 if (special && stroke.Delay > 0) break;
             }
+            if (first is not null) break;
         }
-        return plainest;
+        if (first is null) return plainest;
+        found = true;
+        if (special) aimed.Add(boxWorld[firstTarget]);
+        return first;
     }
 
     /// <summary>Screen points to aim at: the step's published aim, or on a special level each gold box, nearest first.</summary>

@@ -6,7 +6,8 @@ namespace Deckshot.Desktop;
 
 /// <summary>
 /// Runs the built-in player for the desktop shell, headless or in a window: makes its engines (all
-/// with one seed, so every sandbox copy matches the real attempt) and prints its report to stdout.
+/// with one seed, so every sandbox copy matches the real attempt) and prints its report to stdout,
+/// with each level's share of good strokes among the first round of candidates.
 /// </summary>
 /// <remarks>
 /// Without <c>--data-dir</c> the run keeps its files in a scratch folder, so it never touches the
@@ -38,13 +39,13 @@ public static class AutoplayShell
             {
                 rt.RunFrame(AutoplaySandbox.Frame);
                 return true;
-            }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line) }.Run(first, last);
+            }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line), Measure = true }.Run(first, last);
         }
         using var backend = new RaylibBackend(new BackendOptions(Title: "Deckshot — autoplay", Width: options.WindowWidth ?? 0, Height: options.WindowHeight ?? 0, ContentRoot: Resources.ContentRoot));
         return new AutoplayRunner(NewRuntime, rt =>
         {
             rt.RunFrame(AutoplaySandbox.Frame, () => backend.Render(rt));
             return !backend.ShouldClose;
-        }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line) }.Run(first, last);
+        }, static line => Console.Out.WriteLine(line)) { Detail = static line => Console.Error.WriteLine(line), Measure = true }.Run(first, last);
     }
 }

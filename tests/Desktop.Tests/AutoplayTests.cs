@@ -29,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
         return rt;
     }
 
-    (int Code, List<string> Lines, List<string> Details) Play(int first, int last)
+    (int Code, List<string> Lines, List<string> Details) Play(int first, int last, bool measure = false)
     {
         var lines = new List<string>();
         var details = new List<string>();
@@ -37,7 +37,7 @@ public sealed class AutoplayTests : IDisposable
         {
             rt.RunFrame(AutoplaySandbox.Frame);
             return true;
-        }, lines.Add) { Detail = details.Add };
+        }, lines.Add) { Detail = details.Add, Measure = measure };
         return (runner.Run(first, last), lines, details);
     }
 
@@ -57,6 +57,22 @@ public sealed class AutoplayTests : IDisposable
         var again = Play(8, 8);
         Assert.Equal(once.Details, again.Details);
         Assert.Contains(once.Details, d => !d.Contains("bulge 0 px", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Measuring_counts_every_first_round_stroke_and_plays_the_same_throws()
+    {
+        var plain = Play(8, 8);
+        var measured = Play(8, 8, measure: true);
+        // Three steps of 21 unhurried strokes each; level 8 puts blockers on the straight line, so some miss.
+        var line = measured.Lines[0];
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"^level 8: won in 3 throws; good strokes (\d+)/63 \(");
+        Assert.True(m.Success, line);
+        int good = int.Parse(m.Groups[1].Value);
+        Assert.InRange(good, 3, 62);
+        // The try counts differ; the strokes played must not.
+        static string Played(string detail) => detail[detail.IndexOf("wait", StringComparison.Ordinal)..];
+        Assert.Equal(plain.Details.Select(Played), measured.Details.Select(Played));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public static class PlaySceneLook
     /// <summary>Forearm raised a little and turned in towards the lane.</summary>
     public static readonly Quaternion HandRotation = Rotation.Euler(-12f, -10f, 0f);
 
+    /// <summary>Name of the play scene's directional light, which a scenery set's look re-colours.</summary>
+    public const string SunName = "Sun";
+
     static readonly Lazy<ObjectTemplate> Environment = new(Scenery.Environment);
 
     /// <summary>Ground, sky and the common dressing, built once and instanced for every load.</summary>

@@ -26,6 +26,9 @@ public static class Scenery
     public const float GroundFarZ = 100f;
     public const float SkyRadius = 150f;
 
+    /// <summary>Names of the common environment and of its parts a scenery set may hide.</summary>
+    public const string EnvironmentName = "environment", GroundName = "ground", SkyName = "sky", DressingName = "decoration";
+
     /// <summary>Ring colours of the board face from the rim in, and the outer radius of each.</summary>
     public static readonly (float Radius, Color Color)[] BoardRings =
     [
@@ -48,7 +51,7 @@ public static class Scenery
     private static readonly Material Vertex = new("scenery_vertex", Color.White) { Shininess = 0.05f };
 
     /// <summary>The whole first scene's static set: ground, lane, sky and decoration (the board is separate).</summary>
-    public static ObjectTemplate Environment() => new("environment", children: [Ground(), SkyDome(), Decoration()]);
+    public static ObjectTemplate Environment() => new(EnvironmentName, children: [Ground(), SkyDome(), Decoration()]);
 
     /// <summary>Grass with gentle colour variation and a sandy lane from behind the thrower to the board.</summary>
     public static ObjectTemplate Ground()
@@ -66,20 +69,20 @@ public static class Scenery
         float laneLength = TargetDistance + 5f;
         var lane = Shapes.Plane(new Vector2(LaneHalfWidth * 2f, laneLength), 4, 40, Sand, colorNoise: 0.1f, seed: 5);
         var laneMat = Vertex;
-        return new ObjectTemplate("ground",
+        return new ObjectTemplate(GroundName,
             [Renderer(grass, Vertex)],
             [new ObjectTemplate("lane", [Renderer(lane, laneMat)], position: new Vector3(0f, 0.02f, -3.5f + laneLength * 0.5f - centreZ))],
             position: new Vector3(0f, 0f, centreZ));
     }
 
     /// <summary>A dome seen from inside: pale at the horizon, saturated blue overhead; unlit.</summary>
-    public static ObjectTemplate SkyDome()
+    public static ObjectTemplate SkyDome() => SkyDome(SkyName, Color.FromHex(0xE4F4FF), Color.FromHex(0x9FD4FA), Color.FromHex(0x3C8FE6));
+
+    /// <summary>A sky dome graded from <paramref name="horizon"/> through <paramref name="mid"/> to <paramref name="top"/> overhead.</summary>
+    public static ObjectTemplate SkyDome(string name, Color horizon, Color mid, Color top)
     {
         var b = new MeshBuilder();
         b.Append(Shapes.Sphere(SkyRadius, 32, 16), Matrix4x4.Identity);
-        var horizon = Color.FromHex(0xE4F4FF);
-        var mid = Color.FromHex(0x9FD4FA);
-        var top = Color.FromHex(0x3C8FE6);
         b.Paint((p, _) =>
         {
             float h = p.Y / SkyRadius;
@@ -88,7 +91,7 @@ public static class Scenery
         });
         b.FlipFaces();
         var material = new Material("sky", Color.White) { Unlit = true, Shininess = 0f };
-        return new ObjectTemplate("sky", [Renderer(b.ToMesh("sky_dome"), material)]);
+        return new ObjectTemplate(name, [Renderer(b.ToMesh("sky_dome"), material)]);
     }
 
     /// <summary>
@@ -174,7 +177,7 @@ public static class Scenery
             children.Add(new ObjectTemplate($"{(rock ? "rock" : "bush")}_{n}", piece.Components, piece.Children, new Vector3(x, 0f, z), Rotation.Euler(0f, turn, 0f)));
             n++;
         }
-        return new ObjectTemplate("decoration", children: children);
+        return new ObjectTemplate(DressingName, children: children);
     }
 
     /// <summary>A cone-layered evergreen, 2.6–3 units tall; <paramref name="tall"/> adds a third tier.</summary>

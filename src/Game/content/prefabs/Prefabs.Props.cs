@@ -13,33 +13,54 @@ public static partial class Prefabs
 
     /// <summary>
     /// "backstop": a hedge behind the targets, tagged "end01" with a trigger on the root, so a card that
-    /// passes everything vanishes there. Its collider reaches below the ground and above the hedge, for
-    /// cards aimed low or bent high; on layer 0, so the special levels can aim at it.
+    /// passes everything vanishes there. With <c>color</c> it is a wall of that colour instead (stone,
+    /// planks, felt), to suit the scenery. Its collider reaches below the ground and above the visible
+    /// part, for cards aimed low or bent high; on layer 0, so the special levels can aim at it.
     /// </summary>
     private static ObjectTemplate Backstop(PlacedObject p)
     {
         var size = Vec(p.size, DefaultBackstopSize);
         float shown = MathF.Min(size.Y, 2.6f);
-        var mesh = Cached(Key("hedge", size.X, shown, size.Z), () =>
-        {
-            var b = new MeshBuilder();
-            var leaf = Color.FromHex(0x3E9E4A);
-            b.Append(Shapes.RoundedBox(new Vector3(size.X, shown, size.Z), 0.25f, 2), new Vector3(0f, shown * 0.5f, 0f), Quaternion.Identity, tint: leaf);
-            // Leafy lumps along the top break the box outline.
-            int lumps = Math.Max(2, (int)(size.X / 0.9f));
-            for (int i = 0; i < lumps; i++)
-            {
-                float x = -size.X * 0.5f + (i + 0.5f) * size.X / lumps;
-                var tint = Color.Lerp(leaf, Color.FromHex(0x5DBB55), 0.5f + 0.5f * Shapes.Hash(i, 3, 41));
-                b.Append(Shapes.IcoSphere(0.45f, 1), new Vector3(x, shown - 0.05f, 0f), Quaternion.Identity, new Vector3(1f, 0.7f, size.Z * 1.4f), tint);
-            }
-            return b.ToMesh("hedge", flatShaded: true);
-        });
+        var mesh = p.color is null
+            ? Cached(Key("hedge", size.X, shown, size.Z), () => Hedge(size, shown))
+            : Cached(Key("backwall", size.X, shown, size.Z, p.color), () => BackWall(size, shown, ParseColor(p.color, Color.FromHex(0x8C8278))));
         // The collider spans from 2 below the ground to the full size above it.
         var centre = new Vector3(0f, (size.Y - 2f) * 0.5f, 0f);
         return new ObjectTemplate("backstop",
             [Renderer(mesh), Trigger(new Vector3(size.X, size.Y + 2f, size.Z), centre)],
             tag: "end01");
+    }
+
+    private static Mesh Hedge(Vector3 size, float shown)
+    {
+        var b = new MeshBuilder();
+        var leaf = Color.FromHex(0x3E9E4A);
+        b.Append(Shapes.RoundedBox(new Vector3(size.X, shown, size.Z), 0.25f, 2), new Vector3(0f, shown * 0.5f, 0f), Quaternion.Identity, tint: leaf);
+        // Leafy lumps along the top break the box outline.
+        int lumps = Math.Max(2, (int)(size.X / 0.9f));
+        for (int i = 0; i < lumps; i++)
+        {
+            float x = -size.X * 0.5f + (i + 0.5f) * size.X / lumps;
+            var tint = Color.Lerp(leaf, Color.FromHex(0x5DBB55), 0.5f + 0.5f * Shapes.Hash(i, 3, 41));
+            b.Append(Shapes.IcoSphere(0.45f, 1), new Vector3(x, shown - 0.05f, 0f), Quaternion.Identity, new Vector3(1f, 0.7f, size.Z * 1.4f), tint);
+        }
+        return b.ToMesh("hedge", flatShaded: true);
+    }
+
+    /// <summary>A wall of panels with darker joints and a pale coping along the top.</summary>
+    private static Mesh BackWall(Vector3 size, float shown, Color color)
+    {
+        var b = new MeshBuilder();
+        int panels = Math.Max(2, (int)(size.X / 1.4f));
+        float w = size.X / panels;
+        for (int i = 0; i < panels; i++)
+        {
+            var tint = Color.Lerp(color, Color.Lerp(color, Color.Black, 0.25f), 0.5f + 0.5f * Shapes.Hash(i, 5, 43));
+            b.Append(Shapes.Box(new Vector3(w - 0.06f, shown - 0.2f, size.Z)), new Vector3(-size.X * 0.5f + (i + 0.5f) * w, (shown - 0.2f) * 0.5f, 0f), Quaternion.Identity, tint: tint);
+        }
+        b.Append(Shapes.Box(new Vector3(size.X, shown - 0.2f, size.Z * 0.8f)), new Vector3(0f, (shown - 0.2f) * 0.5f, 0.02f), Quaternion.Identity, tint: Color.Lerp(color, Color.Black, 0.45f));
+        b.Append(Shapes.Box(new Vector3(size.X + 0.1f, 0.2f, size.Z + 0.14f)), new Vector3(0f, shown - 0.1f, 0f), Quaternion.Identity, tint: Color.Lerp(color, Color.White, 0.35f));
+        return b.ToMesh("backwall", flatShaded: true);
     }
 
     /// <summary>

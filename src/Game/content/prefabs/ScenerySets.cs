@@ -6,14 +6,17 @@ namespace Deckshot.Game.Content.Prefabs;
 
 /// <summary>
 /// The scenery sets the level builder switches on by level range (its <c>cj_id</c>): eight roots, all
-/// hidden as authored. Set 0 (levels up to 6) is a farm meadow, set 4 (levels 7 to 12 and 73 to 78) a
-/// small-town street; the others are empty until their levels arrive.
+/// hidden as authored. Set 0 (levels up to 6) is a farm meadow, set 1 (25 to 60) a fairground, set 2
+/// (61 to 72) rooftops at night, set 3 (13 to 18) a torch-lit castle hall, set 4 (7 to 12 and 73 to
+/// 78) a small-town street, set 5 (79 to 90) a casino floor, set 6 (19 to 24) a harbour quay and set 7
+/// (91 and above) a desert canyon.
 /// </summary>
 /// <remarks>
-/// Sets are dressing only, added to the common ground and sky: no colliders, nothing within
-/// |x| &lt; 4.5 up to z = 24, so no set piece stands in a card's way or hides a target.
+/// Sets are dressing only: no colliders, nothing taller than half a unit within |x| &lt; 4.5 up to z = 24, so no set piece
+/// stands in a card's way or hides a target. A set that brings its own floor, sky or light carries a
+/// <see cref="SceneryLook"/>, which hides the common grass, sky or meadow dressing and sets the light.
 /// </remarks>
-public static class ScenerySets
+public static partial class ScenerySets
 {
     public const int Count = 8;
 
@@ -21,13 +24,13 @@ public static class ScenerySets
     public static ObjectTemplate[] Templates() =>
     [
         Meadow(),
-        Empty(1),
-        Empty(2),
-        Empty(3),
+        Fairground(),
+        NightRoofs(),
+        CastleHall(),
         Town(),
-        Empty(5),
-        Empty(6),
-        Empty(7),
+        Casino(),
+        Harbour(),
+        Canyon(),
     ];
 
     /// <summary>Live, hidden instances of the eight sets, for the builder's <c>cj_id</c>.</summary>
@@ -39,7 +42,16 @@ public static class ScenerySets
         return live;
     }
 
-    private static ObjectTemplate Empty(int index) => new($"set_{index}", active: false);
+    /// <summary>The look of a set that changes the light or hides parts of the common environment.</summary>
+    private static ComponentSpec Look(Action<SceneryLook> set) => ComponentSpec.Of(set);
+
+    /// <summary>A piece drawn in glowing, unlit colours: flames, lit windows, neon, the moon.</summary>
+    private static ObjectTemplate GlowPiece(string name, Mesh mesh, Vector3 at, float yaw = 0f) =>
+        new(name, [Renderer(mesh, Glow)], position: at, rotation: Rotation.Euler(0f, yaw, 0f));
+
+    /// <summary>A floor for a set that hides the grass: a plane at ground level, coloured by <paramref name="colorAt"/>.</summary>
+    private static ObjectTemplate Floor(string name, Vector2 size, Vector3 centre, int dx, int dz, Func<Vector2, Color> colorAt) =>
+        Piece(name, Cached("set_floor_" + name, () => Shapes.Plane(size, dx, dz, colorAt: colorAt)), centre, 0f);
 
     private static readonly Color Straw = Color.FromHex(0xE9C46A);
     private static readonly Color Barn = Color.FromHex(0xC0392B);

@@ -16,9 +16,10 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void The_first_twelve_levels_are_authored()
+    public void Every_playable_level_is_authored()
     {
-        for (int lv = 1; lv <= 12; lv++) Assert.True(File.Exists(Path.Combine(LevelLoader.Folder, LevelLoader.FileName(lv))), $"level {lv} has no file");
+        int count = GameValue.DefaultLevelValues().Count - 1;
+        for (int lv = 1; lv <= count; lv++) Assert.True(File.Exists(Path.Combine(LevelLoader.Folder, LevelLoader.FileName(lv))), $"level {lv} has no file");
     }
 
     [Fact]
@@ -34,8 +35,7 @@ public class LevelContentTests
             Assert.True(levels[lv - 1].Children[0].Active, $"level {lv}: group 0 hidden");
             Assert.All(levels[lv - 1].Children.Skip(1), g => Assert.False(g.Active));
         }
-        // Levels past the authored ones say so once.
-        Assert.Single(log);
-        Assert.Contains("13–95", log[0]);
+        // Every level has its own file, so nothing is stood in for.
+        Assert.Empty(log);
     }
 }
