@@ -80,7 +80,8 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        if (options.Autoplay) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
+        if (options.Autoplay && options.Level is not null) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
+        campaign = AutoplayCampaign.ForOptions(options, rt);
         // The save's boot sets the level, so a level asked for here goes through it.
         Save.launch_level = options.Level;
         LoadingScene.Register(rt);
@@ -94,8 +95,11 @@ public sealed class DesktopApp
         finally
         {
             rt.Preferences.Save();
+            campaign?.Report(dataDir);
         }
     }
+
+    AutoplayCampaign? campaign;
 
     int RunHeadless()
     {
@@ -104,6 +108,7 @@ public sealed class DesktopApp
         for (long frame = 1; frame <= limit; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
+            campaign?.BeforeFrame(frame);
             rt.RunFrame(FixedFrame);
             HandleShellKeys(null);
         }
@@ -157,6 +162,7 @@ public sealed class DesktopApp
                 if (paused) rt.Preferences.Save();
             }
             script?.Apply(frame, rt, path => pendingShot = path);
+            campaign?.BeforeFrame(frame);
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
             rt.RunFrame(dt, () => backend.Render(rt));

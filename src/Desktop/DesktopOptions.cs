@@ -29,7 +29,8 @@ public sealed record DesktopOptions
           --script FILE      play input from FILE: lines '<frame> down|move|up <x> <y>', '<frame> key <name>', '<frame> shot <path>'
           --screenshot PATH  save a picture of the last frame as PATH
           --timing           report frame timing at the end of the run
-          --autoplay         let the built-in player win each level of --level (default 1-12), one line per level
+          --autoplay         with --level, let the built-in player win each level of it, one line per level;
+                             without, play on from the save file as a player would (headless: until --frames)
           --scene NAME       open the scene NAME instead of the game: slicing-bench (Q cuts the object by the bench's plane)
           --export-sounds DIR  write the game's sound cues as WAV files into DIR and exit
           -h, --help         show this help and exit

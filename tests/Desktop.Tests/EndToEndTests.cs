@@ -16,6 +16,8 @@ public sealed class EndToEndTests : IDisposable
 
     // A throw at 720×1280: press low in the middle, bend right, finish near the target.
     const string ThrowScript = """
+        # from level 3 a fresh save is offered the daily reward: claim it with Enter
+        5 key Enter
         # wait for the opening camera sequence, then throw
         100 down 360 1150
         101 move 370 1100

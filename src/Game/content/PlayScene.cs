@@ -55,7 +55,6 @@ public static class PlayScene
         progress(1f);
     }
 
-
     static void Build(Runtime rt)
     {
         // Every attempt starts at normal speed, whatever a replay of the last one left behind.
@@ -180,30 +179,16 @@ public static class PlayScene
     static RectTransform BuildHud(PlayerCtrl thrower)
     {
         var canvas = UiFactory.Canvas("ui");
-        var top = UiFactory.Rect(canvas.Transform, "level", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f));
-        UiFactory.Image(top, new Color(0.08f, 0.12f, 0.22f, 0.45f), corner: 55f, catchesPointer: false);
-        var text = UiFactory.Rect(top.Transform, "text", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        UiFactory.Label(text, "", 64f, Color.White, outline: 3f);
-        text.GameObject.AddComponent<LevelLabel>();
+        MainMenuLayout.Build(canvas.Transform);
 
         var praise = UiFactory.Rect(canvas.Transform, "praise", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(0f, 300f));
         Effects.Praise(praise.Transform);
         thrower.good_ef_p = praise.Transform;
 
-        thrower.over_ui = PlainPanel(canvas.Transform, "over_ui", "Level over");
-        thrower.revival_ui = PlainPanel(canvas.Transform, "revival_ui", "Try again?");
+        OutcomeScreens.Build(canvas.Transform, thrower);
+        // Over the results screen, which opens it.
+        thrower.over_ui!.GetComponent<Over_ui>()!.rate_ui = RatePromptLayout.Build(canvas.Transform).GameObject;
         return canvas.GetComponent<RectTransform>()!;
-    }
-
-    /// <summary>A hidden full-screen panel with a title, until the results and revival screens arrive.</summary>
-    static GameObject PlainPanel(Transform parent, string name, string title)
-    {
-        var panel = UiFactory.Fill(parent, name);
-        UiFactory.Image(panel, new Color(0.05f, 0.08f, 0.16f, 0.72f));
-        var label = UiFactory.Rect(panel.Transform, "title", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(-80f, 160f));
-        UiFactory.Label(label, title, 110f, Color.White, outline: 4f);
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
     }
 
     static Transform? FindDeep(Transform t, string name)

@@ -37,12 +37,6 @@ public sealed class Over_ui : BasePanel
 
     int shownPercent = int.MinValue;
 
-    /// <summary>Wins since the app started (the rating prompt counts them).</summary>
-    public static int RateCount => rateCount;
-
-    /// <summary>Results screens shown since the app started.</summary>
-    public static int OverCount => overCount;
-
     /// <summary>The gold this screen paid, as the player saw it.</summary>
     public int PaidGold { get; private set; }
 

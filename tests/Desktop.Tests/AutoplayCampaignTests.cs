@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Deckshot.Game.Ads;
+using Deckshot.Game.Screens;
+using Deckshot.Game.State;
+
+namespace Deckshot.Desktop.Tests;
+
+/// <summary>The campaign player of <c>--autoplay</c> without a level range, from a fresh data folder.</summary>
+public sealed partial class AutoplayCampaignTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("deckshot-campaign-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [GeneratedRegex(@"^level (\d+): (won|lost) in \d+ throws? at frame \d+, \+(\d+) gold \(gold (\d+), max_level (\d+)\)$")]
+    private static partial Regex LevelLine();
+
+    [Fact]
+    public void A_fresh_folder_advances_level_by_level_and_saves_what_the_results_screens_paid()
+    {
+        GameValue.ResetToDefaults();
+        AdsPrefab.ResetStatics();
+        Over_ui.ResetStatics();
+        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
+        var lines = new List<string>();
+        var stdout = Console.Out;
+        using var capture = new StringWriter();
+        Console.SetOut(capture);
+        int code;
+        try
+        {
+            code = new DesktopApp(parsed.Options!).Run();
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+        lines.AddRange(capture.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        string all = string.Join(Environment.NewLine, lines);
+        Assert.Equal(0, code);
+
+        var levels = lines.Select(l => LevelLine().Match(l)).Where(m => m.Success).ToList();
+        int Num(Match m, int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        var won = levels.Where(m => m.Groups[2].Value == "won").Select(m => Num(m, 1)).ToList();
+        // Level by level from 1, each won once.
+        Assert.True(won.Count >= 3, all);
+        Assert.Equal(Enumerable.Range(1, won.Count), won);
+
+        using var save = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, Save.FileName)));
+        int savedMax = save.RootElement.GetProperty("max_level").GetInt32();
+        int savedGold = save.RootElement.GetProperty("gold").GetInt32();
+        Assert.Equal(won.Count + 1, savedMax);
+        // The file holds the gold the last results screen left, and each screen paid what it showed.
+        Assert.Equal(Num(levels[^1], 4), savedGold);
+        int paid = levels.Sum(m => Num(m, 3));
+        Assert.Contains($"{paid} paid by {levels.Count} results screens", all);
+        for (int i = 1; i < levels.Count; i++) Assert.True(Num(levels[i], 4) - Num(levels[i - 1], 4) >= Num(levels[i], 3), all);
+
+        // The host heard of every win, in order.
+        var reported = File.ReadAllLines(Path.Combine(dir, DesktopNativeHost.AnalyticsFileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("code").GetInt32() == TandemAds.TA_END_UM_LEVEL)
+            .Select(e => e.GetProperty("arg").GetString());
+        Assert.Equal(won.Select(l => "level" + l), reported);
+    }
+
+    [Fact]
+    public void A_headless_campaign_needs_a_frame_count()
+    {
+        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--data-dir", dir]);
+        var e = Assert.Throws<StartupException>(() => new DesktopApp(parsed.Options!).Run());
+        Assert.Contains("--frames", e.Message);
+    }
+}
