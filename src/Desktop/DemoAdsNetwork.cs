@@ -77,6 +77,7 @@ public sealed class DemoAdsNetwork
         }
         Showing = kind;
         shownAt = now();
+        log($"Demo ads: showing {(kind == DemoAdsKind.Rewarded ? "a" : "an")} {Describe(kind)}.");
     }
 
     /// <summary>Ends the rewarded countdown with its reward, and closes interstitials in unattended runs.</summary>
@@ -95,10 +96,14 @@ public sealed class DemoAdsNetwork
 
     private void Finish(string callback)
     {
+        // One line per outcome, so a run's log shows what was paid and what was forfeited.
+        log($"Demo ads: {Describe(Showing!.Value)} over after {Elapsed:0.0} s; the game is told \"{callback}\".");
         Reload(Showing!.Value);
         Showing = null;
         post(callback);
     }
+
+    private static string Describe(DemoAdsKind kind) => kind == DemoAdsKind.Rewarded ? "rewarded video" : "interstitial";
 
     private void Reload(DemoAdsKind kind)
     {

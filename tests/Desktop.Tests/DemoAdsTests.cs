@@ -138,6 +138,7 @@ public sealed class DemoAdsTests : IDisposable
         now = 6;
         net.Close();
         Assert.Equal(["0,closed"], posted);
+        Assert.Contains(log, l => l.Contains("interstitial over after 3.0 s", StringComparison.Ordinal) && l.Contains("\"0,closed\"", StringComparison.Ordinal));
         Assert.True(net.IsReady(DemoAdsKind.Rewarded));
         Assert.False(net.IsReady(DemoAdsKind.Interstitial));
         now = 9;
