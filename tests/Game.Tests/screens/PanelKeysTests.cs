@@ -50,4 +50,37 @@ public sealed class PanelKeysTests : IDisposable
         Key(rt, Engine.Key.Escape);
         Assert.Equal((false, true), (props.IsOpen, GameValue.game_start));
     }
+
+    static void Key(OutcomeRig rig, Key key)
+    {
+        rig.Rt.Input.KeyPressed(key);
+        rig.Step();
+        rig.Rt.Input.KeyReleased(key);
+        rig.Step();
+    }
+
+    [Fact]
+    public void Esc_declines_the_revival_only_once_declining_is_offered_and_enter_on_the_results_plays_on()
+    {
+        var rig = new OutcomeRig(5, videoReady: true);
+        GameValue.max_level = 5;
+        rig.RevivalUi.SetActive(true);
+        rig.Step(60);
+        Key(rig, Engine.Key.Escape);
+        Assert.True(rig.RevivalUi.ActiveSelf);
+
+        rig.Step(70);
+        Key(rig, Engine.Key.Escape);
+        Assert.False(rig.RevivalUi.ActiveSelf);
+        Assert.True(rig.Over.fail!.ActiveSelf);
+
+        // Esc leaves the player on the results screen: every way off it ends the attempt.
+        Key(rig, Engine.Key.Escape);
+        Assert.True(rig.OverUi.ActiveSelf);
+        var thrower = rig.Thrower;
+        Key(rig, Engine.Key.Enter);
+        rig.Step();
+        Assert.True(thrower.IsDestroyed);
+        Assert.Equal(5, GameValue.level);
+    }
 }
