@@ -62,14 +62,17 @@ static class Shots
         GameValue.max_level = 23;
         for (int i = 1; i <= 4; i++) GameValue.skin_step[i] = 1;
         GameValue.skin_step[5] = 0;
+        // All six daily rewards claimed: the two reward skins are owned and listed in the shop.
+        GameValue.day_quantity = 6;
+        GameValue.skin_step[14] = GameValue.skin_step[15] = 1;
         // Long enough for the claimed coins to have flown to the gold count.
         Frames(rt, backend, 300);
         backend.SaveScreenshot(Path.Combine(dir, "menu.png"));
 
         var menu = GameObject.Find("menu")!.GetComponent<Start_ui>()!;
         Shoot(rt, backend, dir, "settings", menu.Seting_button, menu.Closs_Seting_button);
-        Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse);
-        Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse);
+        Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
+        Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
 
         var rate = FindAny("rate_ui")!;
@@ -114,9 +117,9 @@ static class Shots
             if (outcome == Outcome.Revival)
             {
                 var revival = Thrower()!.revival_ui!;
-                Frames(rt, backend, 30);
+                Frames(rt, backend, 10);
                 backend.SaveScreenshot(Path.Combine(dir, "revival-early.png"));
-                Frames(rt, backend, 120);
+                Frames(rt, backend, 140);
                 backend.SaveScreenshot(Path.Combine(dir, "revival.png"));
                 Click(rt, backend, Named(revival.Transform, "no_button"));
                 Frames(rt, backend, 100);
@@ -238,11 +241,24 @@ static class Shots
         return null;
     }
 
-    static void Shoot(Runtime rt, RaylibBackend backend, string dir, string name, Action open, Action close)
+    /// <summary>Opens a panel and saves its picture; <paramref name="scrolled"/> also saves NAME-end.png, scrolled to its end with the Down key.</summary>
+    static void Shoot(Runtime rt, RaylibBackend backend, string dir, string name, Action open, Action close, bool scrolled = false)
     {
         open();
         Frames(rt, backend, 40);
         backend.SaveScreenshot(Path.Combine(dir, name + ".png"));
+        if (scrolled)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                rt.Input.KeyPressed(Key.Down);
+                Frames(rt, backend, 1, draw: false);
+                rt.Input.KeyReleased(Key.Down);
+                Frames(rt, backend, 1, draw: false);
+            }
+            Frames(rt, backend, 30);
+            backend.SaveScreenshot(Path.Combine(dir, name + "-end.png"));
+        }
         close();
         Frames(rt, backend, 10);
     }
