@@ -79,12 +79,13 @@ static class Shots
         rate.SetActive(true);
         Frames(rt, backend, 30);
         backend.SaveScreenshot(Path.Combine(dir, "rating.png"));
-        var panel = rate.GetComponent<RatePanel>()!;
-        panel.OnStar(panel.starList[2]);
+        // Three stars (on Android) hold the thank-you until it is dismissed.
+        Click(rt, backend, Named(rate.Transform, "star3"));
         Frames(rt, backend, 30);
         backend.SaveScreenshot(Path.Combine(dir, "rating-low.png"));
-        panel.AfterRate();
+        Click(rt, backend, Named(rate.Transform, "ok_button"));
         Frames(rt, backend, 60);
+        if (rate.ActiveSelf) return Fail("the rating prompt stayed open");
 
         // A win at level 5: strokes at the step's target until the level ends.
         if (PlayUntilOver(rt, backend, 45) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
@@ -102,10 +103,9 @@ static class Shots
         Frames(rt, backend, 60);
         backend.SaveScreenshot(Path.Combine(dir, "prop-offer.png"));
 
-        // Played on without props. A stroke always lands on the target's board unless something in the
-        // way stops the card, so the losses come from the levels with things that move: the player
-        // waits a little longer each attempt, presses next or retry, until a loss and a revival offer
-        // have both been seen.
+        // Played on without props, pressing next or retry, until a loss and a revival offer have both
+        // been seen. A stroke always lands on the target's board unless something in the way stops the
+        // card, so the losses come from the levels with things that move.
         bool lossShot = false;
         var misses = new Dictionary<(int, int), int>();
         for (int attempt = 0; attempt < 40; attempt++)
