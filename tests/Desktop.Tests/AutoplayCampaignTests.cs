@@ -29,6 +29,9 @@ public sealed partial class AutoplayCampaignTests : IDisposable
         GameValue.ResetToDefaults();
         AdsPrefab.ResetStatics();
         Over_ui.ResetStatics();
+        // As a new process finds them: a level builder left by an earlier test's engine still "exists"
+        // (that engine was dropped, not unloaded) and would keep the campaign's own builder out.
+        AutoplayStatics.ClearSingletons();
         var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
         var lines = new List<string>();
         var stdout = Console.Out;
