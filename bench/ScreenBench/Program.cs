@@ -3,13 +3,15 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
+using Deckshot.Game.Throw;
 
 namespace Deckshot.Bench;
 
 /// <summary>
 /// Headless frame cost of the play scene with the busiest screens open against plain play, at a fixed
 /// 1/60 s per frame: median and p99 frame time and bytes allocated per frame, for the resting play
-/// field, the skin shop and the level select (each measured once fully open). <c>shots DIR [LANG] [WxH]</c>
+/// field, the skin shop and the level select (each measured once fully open), then once each the
+/// settings, daily reward, rating prompt, revival offer, results screen and prop offer. <c>shots DIR [LANG] [WxH]</c>
 /// saves pictures of the screens instead (<see cref="Shots"/>).
 /// </summary>
 public static class Program
@@ -30,7 +32,7 @@ public static class Program
         var menu = GameObject.Find("menu")!.GetComponent<Start_ui>()!;
 
         // One unmeasured pass of every case first, so the runtime's tiered compiler has settled.
-        var discard = new List<double>();
+        var discard = new List<double>(3 * Frames);
         Measure(rt, discard);
         menu.Skin_open();
         Settle(rt);
@@ -44,9 +46,9 @@ public static class Program
         Settle(rt);
 
         // Alternating rounds even out the machine's drift between the three cases.
-        var plain = new List<double>();
-        var skins = new List<double>();
-        var levels = new List<double>();
+        var plain = new List<double>(rounds * Frames);
+        var skins = new List<double>(rounds * Frames);
+        var levels = new List<double>(rounds * Frames);
         long plainBytes = 0, skinBytes = 0, levelBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -63,7 +65,7 @@ public static class Program
             Settle(rt);
         }
         // What the menu itself adds to plain play: the same field with the menu hidden.
-        var bare = new List<double>();
+        var bare = new List<double>(Frames);
         menu.GameObject.SetActive(false);
         Settle(rt);
         long bareBytes = Measure(rt, bare);
@@ -73,7 +75,58 @@ public static class Program
         Report("plain play", plain, plainBytes, rounds, basis);
         Report("skin shop open", skins, skinBytes, rounds, basis);
         Report("level select open", levels, levelBytes, rounds, basis);
+
+        // The other panels, once each, opened the way the game opens them.
+        Panel(rt, "settings open", menu.Seting_button, menu.Closs_Seting_button, basis);
+        var daily = Named("daily_rewards")!;
+        Panel(rt, "daily reward open", () => daily.SetActive(true), () => daily.SetActive(false), basis);
+        var rate = Named("rate_ui")!;
+        Panel(rt, "rating prompt open", () => rate.SetActive(true), () => rate.GetComponent<RatePanel>()!.OnClose(), basis);
+
+        // A lost level's revival offer, shown as the thrower shows it; it runs out after 8 s, so it is
+        // measured for a shorter while, and running out opens the results screen as a loss.
+        var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
+        GameValue.win_bool = false;
+        thrower.revival_ui!.SetActive(true);
+        for (int i = 0; i < 30; i++) rt.RunFrame(Dt);
+        var revival = new List<double>(Frames);
+        long revivalBytes = Measure(rt, revival, 360);
+        if (!thrower.revival_ui.ActiveSelf) throw new InvalidOperationException("the revival offer ended while measured");
+        Report("revival offer open", revival, revivalBytes, 1, basis, 360);
+        for (int i = 0; i < 240 && !thrower.over_ui!.ActiveSelf; i++) rt.RunFrame(Dt);
+        if (!thrower.over_ui!.ActiveSelf) throw new InvalidOperationException("the revival offer did not run out into the results screen");
+        Settle(rt);
+        var results = new List<double>(Frames);
+        Report("results screen open", results, Measure(rt, results), 1, basis);
+
+        // The prop offer opens with the level that offers it.
+        GameValue.level = 7;
+        rt.ReloadActiveScene();
+        Settle(rt);
+        var props = Named("props_ui")!.GetComponent<Props_random>()!;
+        if (!props.IsOpen) throw new InvalidOperationException("level 7 did not open the prop offer");
+        var offer = new List<double>(Frames);
+        Report("prop offer open", offer, Measure(rt, offer), 1, basis);
         return 0;
+    }
+
+    static void Panel(Runtime rt, string name, Action open, Action close, double basis)
+    {
+        open();
+        Settle(rt);
+        var times = new List<double>(Frames);
+        Report(name, times, Measure(rt, times), 1, basis);
+        close();
+        Settle(rt);
+    }
+
+    static GameObject? Named(string name)
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (go.Name == name && !go.IsDestroyed) return go;
+        }
+        return null;
     }
 
     static Runtime Start(int level)
@@ -102,11 +155,13 @@ public static class Program
         for (int i = 0; i < 120; i++) rt.RunFrame(Dt);
     }
 
-    static long Measure(Runtime rt, List<double> times)
+    /// <summary>Times <paramref name="frames"/> frames into <paramref name="times"/>, sized beforehand so that only the game's own allocations count.</summary>
+    static long Measure(Runtime rt, List<double> times, int frames = Frames)
     {
+        times.EnsureCapacity(times.Count + frames);
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             rt.RunFrame(Dt);
@@ -121,10 +176,10 @@ public static class Program
         return s[s.Length / 2];
     }
 
-    static void Report(string name, List<double> t, long bytes, int rounds, double basis)
+    static void Report(string name, List<double> t, long bytes, int rounds, double basis, int frames = Frames)
     {
         var s = t.OrderBy(x => x).ToArray();
         double median = s[s.Length / 2], p99 = s[(int)(s.Length * 0.99)];
-        Console.WriteLine($"{name,-18} median {median * 1000,7:F1} µs  p99 {p99 * 1000,7:F1} µs  {bytes / (double)(Frames * rounds),6:F1} B/frame  ×{median / basis:F2} of plain play");
+        Console.WriteLine($"{name,-20} median {median * 1000,7:F1} µs  p99 {p99 * 1000,7:F1} µs  {bytes / (double)(frames * rounds),6:F1} B/frame  ×{median / basis:F2} of plain play");
     }
 }

@@ -47,6 +47,10 @@ public sealed class AutoplayCampaign
     long stoppedAt = -1;
     Over_ui? counted;
 
+    // The coins of this scene load not yet picked up; a coin pays one gold when the card takes it.
+    readonly List<GameObject> coins = new(64);
+    readonly HashSet<GameObject> coinsSeen = new(ReferenceEqualityComparer.Instance);
+
     int startGold = -1;
     int startMaxLevel;
     int startDaily;
@@ -79,6 +83,9 @@ public sealed class AutoplayCampaign
 
     /// <summary>Gold the daily rewards paid during the run.</summary>
     public int PaidByDaily { get; private set; }
+
+    /// <summary>Coins the cards took in play during the run, one gold each.</summary>
+    public int CoinsPickedUp { get; private set; }
 
     /// <summary>Decides and gives this frame's pointer events; call before the frame runs.</summary>
     public void BeforeFrame(long frame)
@@ -113,7 +120,11 @@ public sealed class AutoplayCampaign
             throwsThisAttempt = 0;
             awaiting = null;
             steady = 0;
+            // The old scene's coins went with it, not into the player's purse.
+            coins.Clear();
+            coinsSeen.Clear();
         }
+        CountCoins();
 
         if (GameValue.day_quantity > startDaily && startGold >= 0)
         {
@@ -142,6 +153,21 @@ public sealed class AutoplayCampaign
                 if (lost || (!special && GameValue.last_target && !GameValue.win_bool)) misses[key] = misses.GetValueOrDefault(key) + 1;
                 awaiting = null;
             }
+        }
+    }
+
+    /// <summary>Counts the coins destroyed since the last frame within this scene load: only a card's touch destroys a coin.</summary>
+    void CountCoins()
+    {
+        foreach (var go in rt.Objects)
+        {
+            if (!go.IsDestroyed && go.CompareTag("gold") && coinsSeen.Add(go)) coins.Add(go);
+        }
+        for (int i = coins.Count - 1; i >= 0; i--)
+        {
+            if (!coins[i].IsDestroyed) continue;
+            CoinsPickedUp++;
+            coins.RemoveAt(i);
         }
     }
 
@@ -282,7 +308,8 @@ public sealed class AutoplayCampaign
         }
         output(saved);
         int start = Math.Max(startGold, 0);
+        int unaccounted = GameValue.gold - start - PaidByResults - PaidByDaily - CoinsPickedUp;
         output(string.Create(CultureInfo.InvariantCulture,
-            $"gold {start} -> {GameValue.gold}: {PaidByResults} paid by {Screens} results screens, {PaidByDaily} by daily rewards, {GameValue.gold - start - PaidByResults - PaidByDaily} picked up or spent in play; max_level {startMaxLevel} -> {GameValue.max_level}"));
+            $"gold {start} -> {GameValue.gold}: {PaidByResults} paid by {Screens} results screens, {PaidByDaily} by daily rewards, {CoinsPickedUp} by coins picked up in play, {unaccounted} unaccounted for; max_level {startMaxLevel} -> {GameValue.max_level}"));
     }
 }

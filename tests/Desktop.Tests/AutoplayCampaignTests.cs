@@ -20,12 +20,18 @@ public sealed partial class AutoplayCampaignTests : IDisposable
     [GeneratedRegex(@"^level (\d+): (won|lost) in \d+ throws? at frame \d+, \+(\d+) gold \(gold (\d+), max_level (\d+)\)$")]
     private static partial Regex LevelLine();
 
+    [GeneratedRegex(@"gold (\d+) -> (\d+): \d+ paid by \d+ results screens, (\d+) by daily rewards, (\d+) by coins picked up in play, (-?\d+) unaccounted for")]
+    private static partial Regex Balance();
+
     [Fact]
     public void A_fresh_folder_advances_level_by_level_and_saves_what_the_results_screens_paid()
     {
         GameValue.ResetToDefaults();
         AdsPrefab.ResetStatics();
         Over_ui.ResetStatics();
+        // As a new process finds them: a level builder left by an earlier test's engine still "exists"
+        // (that engine was dropped, not unloaded) and would keep the campaign's own builder out.
+        AutoplayStatics.ClearSingletons();
         var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
         var lines = new List<string>();
         var stdout = Console.Out;
@@ -59,6 +65,14 @@ public sealed partial class AutoplayCampaignTests : IDisposable
         Assert.Equal(Num(levels[^1], 4), savedGold);
         int paid = levels.Sum(m => Num(m, 3));
         Assert.Contains($"{paid} paid by {levels.Count} results screens", all);
+        // Every gold piece the player holds at the end has a source the player saw: results screens,
+        // daily rewards, coins. (Coins taken after the last save are not in the file yet.)
+        var balance = Balance().Match(all);
+        Assert.True(balance.Success, all);
+        Assert.Equal(0, Num(balance, 1));
+        Assert.Equal(Num(balance, 2), paid + Num(balance, 3) + Num(balance, 4));
+        Assert.Equal("0", balance.Groups[5].Value);
+        Assert.True(Num(balance, 2) >= savedGold, all);
         for (int i = 1; i < levels.Count; i++) Assert.True(Num(levels[i], 4) - Num(levels[i - 1], 4) >= Num(levels[i], 3), all);
 
         // The host heard of every win, in order.

@@ -95,4 +95,16 @@ public sealed class DailyRewardTests
         Assert.False(menu["daily_rewards"].ActiveSelf);
         Assert.Equal((0, 0, 0), (GameValue.gold, GameValue.day_quantity, GameValue.day));
     }
+
+    [Fact]
+    public void The_shop_marks_a_reward_claimed_in_this_scene_load()
+    {
+        var menu = new MenuBed(() => (GameValue.level, GameValue.day, GameValue.day_quantity) = (3, 0, 1));
+        menu.Click("claim_button");
+        menu.Bed.Step(30);
+        menu.Open("menu_shop");
+        var claimed = Enumerable.Range(0, 6).Select(i => menu["claimed" + i].GetComponent<Image>()!.Color == Deckshot.Game.Screens.Kit.Palette.Green).ToArray();
+        Assert.Equal([true, true, false, false, false, false], claimed);
+        Assert.Equal(Deckshot.Game.Screens.Kit.Icons.Check, ScreenBed.Find(menu["claimed1"], "icon").GetComponent<Image>()!.Texture);
+    }
 }

@@ -31,12 +31,14 @@ public static partial class MainMenuLayout
         var days = ScreenKit.Box(body, "days", new Vector2(0f, -230f), new Vector2(760f, 200f));
         UiFactory.Image(days, Palette.PaperShade, 40f, catchesPointer: false);
         ScreenKit.Text(days.Transform, "daily_reward", "Daily reward", new TextStyle(40f, Palette.InkSoft), new Vector2(0f, 54f), new Vector2(700f, 60f));
+        var row = days.GameObject.AddComponent<ClaimedDays>();
+        row.dots = new Image[6];
+        row.icons = new Image[6];
         for (int i = 0; i < 6; i++)
         {
-            bool claimed = i < GameValue.day_quantity;
             var dot = ScreenKit.Box(days.Transform, "claimed" + i, new Vector2(-275f + i * 110f, -30f), new Vector2(86f));
-            UiFactory.Image(dot, claimed ? Palette.Green : Palette.Grey, 43f, catchesPointer: false);
-            ScreenKit.Icon(dot.Transform, "icon", claimed ? Icons.Check : Icons.Gift, Vector2.Zero, 56f, claimed ? Palette.White : new Color(1f, 1f, 1f, 0.8f));
+            row.dots[i] = UiFactory.Image(dot, Palette.Grey, 43f, catchesPointer: false);
+            row.icons[i] = ScreenKit.Icon(dot.Transform, "icon", Icons.Gift, Vector2.Zero, 56f);
         }
         return parts.Root;
     }

@@ -3,8 +3,9 @@ using Deckshot.Engine;
 namespace Deckshot.Game.Screens.Kit;
 
 /// <summary>
-/// Esc closes the open panel and Enter presses its main button. Panels register in drawing order, so
-/// the last shown one registered is the one on top and the one that answers.
+/// Esc closes the open panel and Enter presses its main button. Of the panels shown, the one drawn on
+/// top answers: the one latest in the canvas's hierarchy, since panels may be moved to the front after
+/// they have registered (the menu lifts its panels over the outcome screens).
 /// </summary>
 /// <remarks>
 /// One instance per scene (the play or the loading scene); registrations die with it. The shell asks
@@ -47,18 +48,49 @@ public sealed class PanelKeys : Behaviour
         bool esc = Input.GetKeyDown(Key.Escape);
         bool enter = Input.GetKeyDown(Key.Enter);
         if (!esc && !enter) return;
-        for (int i = panels.Count - 1; i >= 0; i--)
+        int top = -1;
+        for (int i = 0; i < panels.Count; i++)
         {
-            var (panel, onEscape, onEnter) = panels[i];
+            var panel = panels[i].Panel;
             if (!panel.Exists() || !panel.ActiveInHierarchy) continue;
-            if (esc)
-            {
-                // Taken even without an action: Esc over an open panel never quits the game.
-                escapeFrame = Time.FrameCount;
-                onEscape?.Invoke();
-            }
-            if (enter) onEnter?.Invoke();
-            return;
+            if (top < 0 || DrawnOver(panel.Transform, panels[top].Panel.Transform)) top = i;
         }
+        if (top < 0) return;
+        var (_, onEscape, onEnter) = panels[top];
+        if (esc)
+        {
+            // Taken even without an action: Esc over an open panel never quits the game.
+            escapeFrame = Time.FrameCount;
+            onEscape?.Invoke();
+        }
+        if (enter) onEnter?.Invoke();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="later"/>, registered after <paramref name="earlier"/>, is drawn over it:
+    /// later in depth-first order of the hierarchy. Under different roots (two canvases) the later registration lies on top.
+    /// </summary>
+    internal static bool DrawnOver(Transform later, Transform earlier)
+    {
+        Transform a = later, b = earlier;
+        if (a == b) return false;
+        int da = Depth(a), db = Depth(b);
+        // What lies inside a panel draws over it.
+        while (da > db) { a = a.Parent!; da--; if (a == b) return true; }
+        while (db > da) { b = b.Parent!; db--; if (a == b) return false; }
+        while (a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+        if (a.Parent is null) return true;
+        return a.GetSiblingIndex() > b.GetSiblingIndex();
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 }
