@@ -46,12 +46,17 @@ public sealed class MainMenuTests
         Assert.Equal([true, true, true, false], ui.lv_point.Select(p => p.ActiveSelf));
         Assert.True(GameValue.game_start);
 
-        // The guide's opening passes −1, which ticks the first marker.
+        bool[] Ticks() => [.. ui.lv_point.Select(p => p.Transform.GetChild(0).GameObject.ActiveSelf)];
+        // The guide's opening passes −1 and completes nothing; moving to step n ticks the n-th marker.
         (MenuBed.Builder.level_step, MenuBed.Builder.step_complete) = (-1, true);
         menu.Bed.Step();
+        Assert.Equal([false, false, false, false], Ticks());
+        (MenuBed.Builder.level_step, MenuBed.Builder.step_complete) = (1, true);
+        menu.Bed.Step();
+        Assert.Equal([true, false, false, false], Ticks());
         (MenuBed.Builder.level_step, MenuBed.Builder.step_complete) = (2, true);
         menu.Bed.Step();
-        Assert.Equal([true, false, true, false], ui.lv_point.Select(p => p.Transform.GetChild(0).GameObject.ActiveSelf));
+        Assert.Equal([true, true, false, false], Ticks());
         Assert.False(MenuBed.Builder.step_complete);
 
         var settings = menu["menu_settings"].GetComponent<RectTransform>()!;
@@ -65,6 +70,8 @@ public sealed class MainMenuTests
         GameValue.gold = 77;
         menu.Bed.Step();
         Assert.True(menu["reached"].ActiveSelf);
+        // The win ticks the last step's marker, and only the level's three.
+        Assert.Equal([true, true, true, false], Ticks());
         Assert.Equal((Color.White, "77"), (ui.level_text[1].Color, ui.gold_text!.Text));
     }
 

@@ -67,6 +67,8 @@ public sealed class Start_ui : Behaviour
     }
 
     /// <summary>Opens the daily reward when the local day of the month differs from the last claim's.</summary>
+    void Tick(int marker) => lv_point[marker].Transform.GetChild(0).GameObject.SetActive(true);
+
     public void Day_re()
     {
         if (DailyRewards.Today() != GameValue.day && GameValue.day_quantity <= 5 && GameValue.level >= 3) daily_rewards?.SetActive(true);
@@ -79,12 +81,20 @@ public sealed class Start_ui : Behaviour
         if (skin_day_p is not null && skin_day_p.ActiveSelf) Skin_ef(dt);
         if (LevelBuild.levelBuild is { step_complete: true } builder)
         {
-            int at = builder.level_step < 0 ? 0 : builder.level_step;
-            lv_point[at].Transform.GetChild(0).GameObject.SetActive(true);
+            // The builder moving to step n means step n has just been completed, which is marker n − 1.
+            // Ticking marker n instead lit the second marker after the first step and never the first;
+            // the guide's opening (−1) completes nothing.
+            int done = builder.level_step;
+            if (done > 0 && done <= lv_point.Length) Tick(done - 1);
             builder.step_complete = false;
         }
         if (GameValue.win_bool)
         {
+            // The last step ends the level without a step change.
+            for (int i = 0; i < lv_point.Length; i++)
+            {
+                if (lv_point[i].ActiveSelf) Tick(i);
+            }
             level_text[1].Transform.Parent!.GetChild(0).GameObject.SetActive(true);
             level_text[1].Color = Color.White;
         }
