@@ -261,7 +261,22 @@ public sealed class RaylibBackend : IDisposable
         byte[] extraData = File.ReadAllBytes(extraPath);
         GlyphInfo* a, b;
         fixed (byte* ld = latinData) fixed (int* lc = latin) a = Raylib.LoadFontData(ld, latinData.Length, FontAtlasSize, lc, latin.Length, FontType.Default);
-        fixed (byte* ed = extraData) fixed (int* ec = extra) b = Raylib.LoadFontData(ed, extraData.Length, FontAtlasSize, ec, extra.Length, FontType.Default);
+        // The second face is loaded at the size that gives it the Latin face's em, and its glyphs are
+        // moved onto the Latin baseline; at one size the CJK face's taller line box drew it a fifth smaller.
+        var latinMetrics = FontMetrics.Read(latinData);
+        var extraMetrics = FontMetrics.Read(extraData);
+        int extraSize = FontAtlasSize;
+        int lift = 0;
+        if (latinMetrics is { } lm && extraMetrics is { } em)
+        {
+            extraSize = em.SizeMatching(lm, FontAtlasSize);
+            lift = (int)MathF.Round(em.Baseline(extraSize) - lm.Baseline(FontAtlasSize));
+        }
+        fixed (byte* ed = extraData) fixed (int* ec = extra) b = Raylib.LoadFontData(ed, extraData.Length, extraSize, ec, extra.Length, FontType.Default);
+        if (b != null && lift != 0)
+        {
+            for (int i = 0; i < extra.Length; i++) b[i].OffsetY -= lift;
+        }
         if (a == null || b == null)
         {
             if (a != null) Raylib.UnloadFontData(a, latin.Length);
