@@ -11,6 +11,7 @@ namespace Deckshot.Game.Throw;
 /// own terms, and goes home with a fresh card when it sticks or its time runs out. It never reports a
 /// hit and never ends the throw; it only tells the holder that it has finished.
 /// </summary>
+[ExecutionOrder(Cards_ctrl.Order)]
 public sealed class CardCollision : Behaviour
 {
     Cards_ctrl? cards_Ctrl;

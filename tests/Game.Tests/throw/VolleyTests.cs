@@ -54,6 +54,58 @@ public sealed class VolleyTests
         for (int i = 0; i < volley; i++) Assert.Equal(-0.015f * i, holder.GetChild(i).LocalPosition.Y, 5);
     }
 
+    /// <summary>The whole play scene at <paramref name="level"/> after its first frames.</summary>
+    static Runtime PlayScene(int level, int extraCards, int gold = 0)
+    {
+        GameValue.ResetToDefaults();
+        GameValue.level = level;
+        GameValue.max_level = level;
+        GameValue.card_quantity_0 = extraCards;
+        GameValue.gold = gold;
+        LevelBuild.levelBuild = null;
+        var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
+        Deckshot.Game.Content.PlayScene.Register(rt);
+        rt.LoadScene(Deckshot.Game.Content.PlayScene.BuildIndex);
+        for (int i = 0; i < 3; i++) rt.RunFrame(GameHarness.Dt);
+        return rt;
+    }
+
+    static int HeldCards => GameObject.Find("card_pos")!.Transform.ChildCount;
+
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(13, 3)]
+    public void In_the_play_scene_the_permanent_extra_cards_outlast_the_menus_reset(int level, int volley)
+    {
+        // The main menu and the hand both clear the volley size at their first frames; only the whole
+        // scene shows whether the holder adds the permanent cards after them.
+        _ = PlayScene(level, extraCards: 3);
+        Assert.Equal(volley, GameValue.cards_quantity);
+        Assert.Equal(volley > 0, GameValue.cards_props);
+        Assert.Equal(level % 6 != 0, Holder.GameObject.ActiveSelf);
+        Assert.Equal(volley, Holder.Transform.ChildCount);
+        // The hand holds the thrown card and one per volley card.
+        Assert.Equal(1 + volley, HeldCards);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 2)]
+    [InlineData(3, 1, 5)]
+    public void A_volley_bought_in_the_prop_offer_builds_its_cards(int offer, int extraCards, int volley)
+    {
+        var rt = PlayScene(7, extraCards, gold: 10_000);
+        var buttons = GameObject.Find("props_buttons_p")!.Transform;
+        var button = Enumerable.Range(0, buttons.ChildCount).Select(i => buttons.GetChild(i).GameObject.GetComponent<Deckshot.Game.Screens.Props_button>()!).Single(b => b.id == offer);
+        button.Props_but();
+        rt.RunFrame(GameHarness.Dt);
+        rt.RunFrame(GameHarness.Dt);
+
+        Assert.Equal(volley, GameValue.cards_quantity);
+        Assert.Equal(volley, Enumerable.Range(0, Holder.Transform.ChildCount).Count(i => !Holder.Transform.GetChild(i).GameObject.IsDestroyed));
+        Assert.All(Holder.cards, c => Assert.NotNull(c.GameObject.GetComponent<CardCollision>()));
+        Assert.Equal(1 + volley, HeldCards);
+    }
+
     [Fact]
     public void A_rebuild_stands_the_cards_in_a_column_and_none_for_an_empty_volley()
     {
