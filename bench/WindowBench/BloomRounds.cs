@@ -10,7 +10,7 @@ namespace Deckshot.Bench.WindowBench;
 /// <summary>
 /// <c>--bloom</c>: a night level's frame rate with the bloom effect on against the same view with it
 /// off, in alternating rounds of one run, with the bytes allocated in each. <c>--level N</c> picks the
-/// night level (61 to 72); <c>--shots DIR</c> also saves the view after the warm-up with the bloom on
+/// night level (61 to 72), <c>--down-sample N</c> overrides the scene's work-picture shift; <c>--shots DIR</c> also saves the view after the warm-up with the bloom on
 /// and off, drawn from the same state, as <c>levelN-bloom-on.png</c> and <c>levelN-bloom-off.png</c>.
 /// </summary>
 public static class BloomRounds

@@ -9,7 +9,7 @@ namespace Deckshot.Bench.WindowBench;
 /// Frames per second of the engine's renderer against a bare raylib loop drawing the same meshes,
 /// in one 720 × 1280 window with vsync off and no frame cap.
 /// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
-/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom [--level N] [--shots DIR]]</c>;
+/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom [--level N] [--down-sample N] [--shots DIR]]</c>;
 /// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>).
 /// </summary>
 public static class Program

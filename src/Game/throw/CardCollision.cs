@@ -22,7 +22,11 @@ public sealed class CardCollision : Behaviour
     GameObject? cut_obj;
 
     /// <summary>This card's aim offset from the thrower's aim point; fixed for its life so a replay repeats it.</summary>
-    public Vector2 Spread => m_xy;
+    public Vector2 Spread
+    {
+        get => m_xy;
+        internal set => m_xy = value; // tests lay out a volley's paths
+    }
 
     protected override void Start()
     {
