@@ -84,8 +84,11 @@ public sealed class VolleyTests
         Assert.Equal(volley > 0, GameValue.cards_props);
         Assert.Equal(level % 6 != 0, Holder.GameObject.ActiveSelf);
         Assert.Equal(volley, Holder.Transform.ChildCount);
-        // The hand holds the thrown card and one per volley card.
+        // The hand holds the thrown card and one per volley card, for show only: a live collider there
+        // would be a static body riding the animated hand.
         Assert.Equal(1 + volley, HeldCards);
+        var held = GameObject.Find("card_pos")!.Transform;
+        Assert.All(Enumerable.Range(0, held.ChildCount), i => Assert.False(held.GetChild(i).GetChild(0).GameObject.GetComponent<BoxCollider>()!.Enabled));
     }
 
     [Theory]
