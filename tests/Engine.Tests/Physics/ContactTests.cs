@@ -124,6 +124,44 @@ public sealed class ContactTests
         Assert.False(Engine.Physics.Raycast(new Ray(new Vector3(5, 0, 0), -Vector3.UnitX), out var hit, 10f, ~0) && hit.Collider.GameObject == probe);
     }
 
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("hide object")]
+    [InlineData("hide parent")]
+    [InlineData("disable body")]
+    public void SwitchedOffColliders_TakePartAgain_OnceSwitchedBackOn(string how)
+    {
+        var h = new EngineHarness();
+        Box("zone", Vector3.Zero, Unit, trigger: true);
+        var holder = new GameObject("holder");
+        var probe = Box("probe", new Vector3(5, 0, 0), Unit, BodyKind.Kinematic);
+        probe.Transform.SetParent(holder.Transform, true);
+        h.Step();
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "disable collider": probe.GetComponent<BoxCollider>()!.Enabled = on; break;
+                case "hide object": probe.SetActive(on); break;
+                case "hide parent": holder.SetActive(on); break;
+                case "disable body": probe.GetComponent<Rigidbody>()!.Enabled = on; break;
+            }
+        }
+        Switch(false);
+        h.Step(3);
+        // Moved while off: the pose it comes back with is the one it collides with.
+        probe.Transform.Position = new Vector3(0.5f, 0, 0);
+        h.Step(3);
+        Assert.Empty(Contacts());
+
+        Switch(true);
+        h.Step(3);
+
+        Assert.Equal(["probe.Trigger(zone)", "zone.Trigger(probe)"], Sorted(Contacts()));
+        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(5, 0, 0), -Vector3.UnitX), out var hit, 10f, ~0));
+        Assert.Same(probe, hit.Collider.GameObject);
+    }
+
     [Fact]
     public void DestroyingInsideACallback_IsSafe_AndTheDestroyedSideHearsNoMore()
     {
