@@ -54,6 +54,7 @@ internal sealed class PhysicsWorld : IFrameStage
     private float fixedDeltaTime = 0.01f;
     private float frameTime;
     private float unsteppedTime;
+    private int dynamicBodies;
 
     public PhysicsWorld()
     {
@@ -116,7 +117,7 @@ internal sealed class PhysicsWorld : IFrameStage
         hit = default;
         if (world is null || !(maxDistance > 0f) || ray.Direction.LengthSquared() < 1e-12f) return false;
         SyncBodies(world, fixedDeltaTime, 1f, drive: false);
-        SyncColliders(world);
+        SyncColliders(world, exactTree: true);
         UpdateMass();
         var direction = Vector3.Normalize(ray.Direction);
         var origin = PhysicsConvert.ToJitter(ray.Origin);
@@ -169,7 +170,7 @@ internal sealed class PhysicsWorld : IFrameStage
     private void StepOnce(World w, float dt, float fraction)
     {
         SyncBodies(w, dt, fraction, drive: true);
-        SyncColliders(w);
+        SyncColliders(w, exactTree: dynamicBodies > 0);
         UpdateMass();
         // Single-threaded: the same inputs give the same results.
         w.Step(dt, multiThread: false);
@@ -182,6 +183,7 @@ internal sealed class PhysicsWorld : IFrameStage
 
     private void SyncBodies(World w, float dt, float fraction, bool drive)
     {
+        dynamicBodies = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -206,6 +208,7 @@ internal sealed class PhysicsWorld : IFrameStage
                 rb.MassDirty = true;
             }
             var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (motion == MotionType.Dynamic) dynamicBodies++;
             if (body.MotionType != motion)
             {
                 body.MotionType = motion;
@@ -294,7 +297,12 @@ internal sealed class PhysicsWorld : IFrameStage
         rb.Body = null;
     }
 
-    private void SyncColliders(World w)
+    /// <param name="exactTree">
+    /// Whether the broad phase tree must be exact before the step. Otherwise a collider on a moving body only
+    /// needs it by the end of the step, where Jitter re-fits the boxes of every moving body's shapes: its
+    /// pairs at the start of a step serve contacts with a dynamic body alone.
+    /// </param>
+    private void SyncColliders(World w, bool exactTree)
     {
         active.Clear();
         for (int i = 0; i < colliders.Count; i++)
@@ -373,7 +381,7 @@ internal sealed class PhysicsWorld : IFrameStage
                 changed = true;
             }
             if (changed && owner is not null) owner.MassDirty = true;
-            if (changed || moved) Refresh(w.DynamicTree, shape);
+            if ((changed || moved) && (exactTree || !w.DynamicTree.IsActive(shape))) Refresh(w.DynamicTree, shape);
             if (c.Owner != owner) c.HasAnchor = false;
             c.Owner = owner;
             c.Participating = true;
