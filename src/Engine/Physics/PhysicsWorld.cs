@@ -55,6 +55,7 @@ internal sealed class PhysicsWorld : IFrameStage
     private float frameTime;
     private float unsteppedTime;
     private int dynamicBodies;
+    private bool calledBack;
 
     public PhysicsWorld()
     {
@@ -109,7 +110,7 @@ internal sealed class PhysicsWorld : IFrameStage
             c.FrameAnchor = c.Anchor;
             c.HasFrameAnchor = c.HasAnchor;
         }
-        for (int i = 0; i < steps; i++) StepOnce(world, fixedDeltaTime, (i + 1) / (float)steps);
+        for (int i = 0; i < steps; i++) StepOnce(world, fixedDeltaTime, (i + 1) / (float)steps, first: i == 0);
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
@@ -167,16 +168,18 @@ internal sealed class PhysicsWorld : IFrameStage
         AllowDeactivation = false,
     };
 
-    private void StepOnce(World w, float dt, float fraction)
+    private void StepOnce(World w, float dt, float fraction, bool first)
     {
         SyncBodies(w, dt, fraction, drive: true);
-        SyncColliders(w, exactTree: dynamicBodies > 0);
+        // Between the steps of one frame only contact callbacks and dynamic bodies move or change anything:
+        // without either, every collider is still as the step before left it.
+        if (first || calledBack || dynamicBodies > 0) SyncColliders(w, exactTree: dynamicBodies > 0);
         UpdateMass();
         // Single-threaded: the same inputs give the same results.
         w.Step(dt, multiThread: false);
         WriteBack();
         FindContacts(w, dt);
-        Dispatch();
+        calledBack = Dispatch();
     }
 
     private static bool Live(Collider c) => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
@@ -429,7 +432,8 @@ internal sealed class PhysicsWorld : IFrameStage
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (!rb.MassDirty || rb.Body is null) continue;
+            // Jitter gives kinematic bodies infinite mass: their shapes' mass waits until they turn dynamic.
+            if (!rb.MassDirty || rb.Body is null || rb.Body.MotionType != MotionType.Dynamic) continue;
             rb.Body.SetMassInertia(rb.EffectiveMass);
             rb.AppliedMass = rb.Mass;
             rb.MassDirty = false;
@@ -574,8 +578,10 @@ internal sealed class PhysicsWorld : IFrameStage
         return c.HasFrameAnchor && frameTime > 0f ? (c.Anchor - c.FrameAnchor) * (1f / frameTime) : c.Displacement * (1f / dt);
     }
 
-    private void Dispatch()
+    /// <summary>Calls the behaviours for the contacts that began; false when there were none.</summary>
+    private bool Dispatch()
     {
+        if (events.Count == 0) return false;
         // By index and re-checked: a callback may destroy, hide or add anything, physics included.
         for (int i = 0; i < events.Count; i++)
         {
@@ -584,6 +590,7 @@ internal sealed class PhysicsWorld : IFrameStage
             Deliver(e.B, e.A, e, e.Normal, e.VelocityB - e.VelocityA);
         }
         events.Clear();
+        return true;
     }
 
     // One instance serves every collision callback, so contacts cost no allocation.

@@ -162,6 +162,38 @@ public sealed class ContactTests
         Assert.Same(probe, hit.Collider.GameObject);
     }
 
+    [Theory]
+    [InlineData("show")]
+    [InlineData("move")]
+    [InlineData("enable")]
+    public void WhatACallbackChanges_TakesPartInTheNextStepOfTheSameFrame(string change)
+    {
+        var h = new EngineHarness();
+        Engine.Physics.FixedDeltaTime = EngineHarness.Dt / 2f; // two steps a frame
+        Box("zone", Vector3.Zero, Unit, trigger: true);
+        var mine = Box("mine", change == "move" ? new Vector3(8, 0, 0) : new Vector3(0.5f, 0, 0), Unit, trigger: true);
+        if (change == "show") mine.SetActive(false);
+        if (change == "enable") mine.GetComponent<BoxCollider>()!.Enabled = false;
+        var probe = Box("probe", new Vector3(5, 0, 0), Unit, BodyKind.Kinematic);
+        probe.GetComponent<ContactLog>()!.OnContact = (_, other) =>
+        {
+            if (other.GameObject.Name != "zone") return;
+            switch (change)
+            {
+                case "show": mine.SetActive(true); break;
+                case "move": mine.Transform.Position = new Vector3(0.5f, 0, 0); break;
+                case "enable": mine.GetComponent<BoxCollider>()!.Enabled = true; break;
+            }
+        };
+        h.Step();
+        // Teleported in: the first step of the frame meets the zone, the second the mine its callback brought.
+        probe.Transform.Position = new Vector3(0.5f, 0, 0);
+
+        h.Step();
+
+        Assert.Equal(["mine.Trigger(probe)", "probe.Trigger(mine)", "probe.Trigger(zone)", "zone.Trigger(probe)"], Sorted(Contacts()));
+    }
+
     [Fact]
     public void DestroyingInsideACallback_IsSafe_AndTheDestroyedSideHearsNoMore()
     {

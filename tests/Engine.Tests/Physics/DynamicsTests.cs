@@ -122,6 +122,29 @@ public sealed class DynamicsTests
     }
 
     [Fact]
+    public void KinematicBodyTurnedDynamic_HasTheMassOfItsShapesAsTheyAreThen()
+    {
+        var h = new EngineHarness();
+        var always = Box("always", new Vector3(-5, 0, 0), Vector3.One, BodyKind.Dynamic);
+        var turned = Box("turned", new Vector3(5, 0, 0), Vector3.One, BodyKind.Kinematic);
+        h.Step(2);
+        // Reshaped while kinematic: the body's inertia must follow once it is dynamic.
+        foreach (var go in new[] { always, turned })
+        {
+            go.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.2f, 1f);
+            go.GetComponent<Rigidbody>()!.Mass = 3f;
+        }
+        h.Step(2);
+        turned.GetComponent<Rigidbody>()!.IsKinematic = false;
+        h.Step();
+
+        var expected = always.GetComponent<Rigidbody>()!.Body!;
+        var actual = turned.GetComponent<Rigidbody>()!.Body!;
+        Assert.Equal(expected.Mass, actual.Mass, 5);
+        Assert.Equal(expected.InverseInertia, actual.InverseInertia);
+    }
+
+    [Fact]
     public void AddExplosionForce_PushesAway_FallingOffWithDistance_AndNothingBeyondTheRadius()
     {
         var h = new EngineHarness();
