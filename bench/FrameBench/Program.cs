@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 
@@ -10,6 +11,7 @@ namespace Deckshot.Bench;
 /// <summary>
 /// Headless frame costs of the play scene, at a fixed 1/60 s per frame:
 /// <c>flight [level]</c> — time and bytes allocated per frame while a card flies and touches nothing;
+/// <c>volley [level] [cards]</c> — the same with a volley of extra cards (12, the largest prop, by default) leaving with it;
 /// <c>level [level]</c> — every frame of a whole attempt with throws at each step's target (median, p99);
 /// <c>reload [level]</c> — from the request to reload the scene to the end of the new scene's first frame.
 /// </summary>
@@ -21,29 +23,65 @@ public static class Program
     {
         string mode = args.Length > 0 ? args[0] : "flight";
         int level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 7;
+        int cards = args.Length > 2 && int.TryParse(args[2], out var c) ? c : 12;
         switch (mode)
         {
-            case "flight": Flight(level); break;
+            case "flight": Flight(level, 0); break;
+            case "volley": Flight(level, cards); break;
             case "level": WholeLevel(level); break;
             case "reload": Reload(level); break;
             default:
-                Console.Error.WriteLine("usage: FrameBench flight|level|reload [level]");
+                Console.Error.WriteLine("usage: FrameBench flight|volley|level|reload [level] [volley cards]");
                 return 2;
         }
         return 0;
     }
 
+    /// <summary>
+    /// The play scene at <paramref name="level"/> for a player who has claimed today's reward (a save in
+    /// a fresh data folder), after its first frames, with the level's prop offer closed.
+    /// </summary>
     static Runtime Start(int level)
     {
         GameValue.ResetToDefaults();
-        GameValue.level = level;
+        var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280)
+        {
+            LogSink = _ => { },
+            DataDirectory = Directory.CreateTempSubdirectory("deckshot-framebench-").FullName,
+        };
         GameValue.max_level = level;
-        var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = _ => { } };
+        GameValue.day = DailyRewards.Today();
+        GameValue.day_quantity = 1;
+        Save.SaveData();
+        Save.launch_level = level;
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);
         // First frames: the thrower, the builder and then the level's own components start.
         for (int i = 0; i < 3; i++) rt.RunFrame(Dt);
+        DeclineOffer(rt);
         return rt;
+    }
+
+    /// <summary>Closes the prop offer, if the level opened one, with Esc as a player would.</summary>
+    static void DeclineOffer(Runtime rt)
+    {
+        for (int i = 0; i < 10 && !GameValue.game_start; i++)
+        {
+            rt.Input.KeyPressed(Key.Escape);
+            rt.RunFrame(Dt);
+            rt.Input.KeyReleased(Key.Escape);
+            rt.RunFrame(Dt);
+        }
+    }
+
+    /// <summary>What a volley prop grants: the volley size, the flag, and the holder shown and rebuilt.</summary>
+    static void GrantVolley(int cards)
+    {
+        GameValue.cards_quantity = cards;
+        GameValue.cards_props = true;
+        var holder = GameObject.Find("player")!.Transform.GetChild(1).GameObject;
+        holder.SetActive(true);
+        holder.GetComponent<Cards_ctrl>()!.Change_skin();
     }
 
     static PlayerCtrl Thrower => GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
@@ -66,12 +104,14 @@ public static class Program
         return thrower.fire;
     }
 
-    static void Flight(int level)
+    static void Flight(int level, int volley)
     {
         var rt = Start(level);
+        if (volley > 0) GrantVolley(volley);
         var times = new List<double>();
         long bytes = 0;
         int throws = 0;
+        int throwVolley = -1;
         while (times.Count < 600 && throws < 40)
         {
             throws++;
@@ -79,8 +119,12 @@ public static class Program
             for (int i = 0; i < 400 && (Thrower.cam_back || GameValue.hit_bool) && !Over(); i++) rt.RunFrame(Dt);
             if (Over())
             {
+                // Replays the same level even after a win moved it on.
+                GameValue.level = level;
                 rt.LoadScene(PlayScene.BuildIndex);
                 for (int i = 0; i < 3; i++) rt.RunFrame(Dt);
+                DeclineOffer(rt);
+                if (volley > 0) GrantVolley(volley);
             }
             if (!ThrowAtTarget(rt, sideways: 900f)) throw new InvalidOperationException($"The card never left the hand (throw {throws}, cam_back {Thrower.cam_back}, last_target {GameValue.last_target}, over {Over()}).");
             int frame = 0;
@@ -103,11 +147,26 @@ public static class Program
                     times.Add(ms);
                     bytes += a;
                     if (a > 0 && Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.WriteLine($"throw {throws} frame {frame}: {a} bytes, card at {Thrower.Transform.Position}");
+                    if (volley > 0 && throwVolley < 0) throwVolley = FlyingVolleyCards();
                 }
             }
         }
         times.Sort();
-        Console.WriteLine($"level {level}, flight frames {times.Count} over {throws - 1} throws: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, {bytes / (double)Math.Max(1, times.Count):F1} bytes/frame");
+        string what = volley > 0 ? $"volley of {volley} ({throwVolley} flying in the first measured frame)" : "single card";
+        Console.WriteLine($"level {level}, {what}, flight frames {times.Count} over {throws - 1} throws: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, {bytes / (double)Math.Max(1, times.Count):F1} bytes/frame");
+    }
+
+    /// <summary>Volley cards on their way: shown, away from their place in the column.</summary>
+    static int FlyingVolleyCards()
+    {
+        var holder = GameObject.Find("player")!.Transform.GetChild(1);
+        int n = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var c = holder.GetChild(i);
+            if (c.ChildCount > 0 && c.GetChild(0).GameObject.ActiveInHierarchy && c.LocalPosition.Z > 0.5f) n++;
+        }
+        return n;
     }
 
     static bool Over() => GameObject.Find("over_ui") is not null || GameObject.Find("revival_ui") is not null;

@@ -9,7 +9,7 @@ namespace Deckshot.Bench.WindowBench;
 /// Frames per second of the engine's renderer against a bare raylib loop drawing the same meshes,
 /// in one 720 × 1280 window with vsync off and no frame cap.
 /// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
-/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom]</c>;
+/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom [--level N] [--down-sample N] [--shots DIR]]</c>;
 /// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>).
 /// </summary>
 public static class Program
@@ -30,7 +30,12 @@ public static class Program
 
         using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
         backend.SetTargetFps(0);
-        if (Array.IndexOf(args, "--bloom") >= 0) return BloomRounds.Run(backend, BloomRounds.Scene(width, height), seconds, rounds, warmup);
+        if (Array.IndexOf(args, "--bloom") >= 0)
+        {
+            var night = BloomRounds.Scene(width, height, CommandLine.Int(args, "--level", BloomRounds.NightLevel));
+            int ds = CommandLine.Int(args, "--down-sample", -1);
+            return BloomRounds.Run(backend, night, seconds, rounds, warmup, CommandLine.String(args, "--shots"), ds >= 0 ? ds : null);
+        }
         var rt = makeScene(width, height);
         backend.PollInput(rt);
 

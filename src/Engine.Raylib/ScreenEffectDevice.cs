@@ -14,6 +14,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <para>Every picture holds its content upright in GL's sense, so each draw samples with the same
 /// flipped source rectangle and a pass can read a second picture ("_BlurTex") at the same coordinates.
 /// Blending is off while a picture is drawn: each pass writes whole pixels.</para>
+/// <para>A plain copy into a picture at least half as small in each side averages the source texels
+/// each destination texel covers (four bilinear reads), so small bright spots neither vanish nor
+/// flicker as they move, as a single bilinear read every few texels would let them.</para>
 /// <para>Allocates nothing per frame once its pictures and programs exist.</para>
 /// </remarks>
 internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
@@ -25,6 +28,9 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     private RenderTexture? currentDestination;
     private bool destinationWritten;
     private int windowWidth, windowHeight;
+    private Raylib_cs.Shader? reduce;
+    private int reduceStepLocation = -1;
+    private bool reduceTried;
 
     /// <summary>
     /// Starts a frame with effects: when the camera's object has any, binds a picture of the window's
@@ -81,14 +87,23 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var program = material?.Shader is { } s ? Program(s) : null;
+        bool reducing = false;
         if (program is not null)
         {
             var shader = program.Passes[pass];
             Raylib.BeginShaderMode(shader);
             program.Upload(pass, material!, this);
         }
+        else if (material is null && src.Width >= 2 * dw && src.Height >= 2 * dh && Reduce() is { } r)
+        {
+            // A quarter of a destination texel from its centre: the four reads then tile its footprint.
+            var step = new Vector2(0.25f / dw, 0.25f / dh);
+            Raylib.BeginShaderMode(r);
+            Raylib.SetShaderValue(r, reduceStepLocation, step, ShaderUniformDataType.Vec2);
+            reducing = true;
+        }
         Raylib.DrawTexturePro(src, new Rectangle(0, 0, src.Width, -src.Height), new Rectangle(0, 0, dw, dh), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (program is not null) Raylib.EndShaderMode();
+        if (program is not null || reducing) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (destination is not null) Raylib.EndTextureMode();
@@ -106,6 +121,8 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
         targets.Clear();
+        if (reduce is { } r) Raylib.UnloadShader(r);
+        reduce = null;
         foreach (var p in programs.Values) p?.Dispose();
         programs.Clear();
     }
@@ -119,6 +136,51 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         targets[texture] = t;
         return t;
     }
+
+    /// <summary>The box-filter program for shrinking copies; null where it does not compile (plain copies then).</summary>
+    private Raylib_cs.Shader? Reduce()
+    {
+        if (reduceTried) return reduce;
+        reduceTried = true;
+        var s = Raylib.LoadShaderFromMemory(ReduceVertex, ReduceFragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Console.Error.WriteLine("Deckshot renderer: the screen-effect shader for shrinking copies did not compile or link; plain copies instead.");
+            return null;
+        }
+        reduce = s;
+        reduceStepLocation = Raylib.GetShaderLocation(s, "step");
+        return reduce;
+    }
+
+    private const string ReduceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ReduceFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord + vec2(-step.x, -step.y));
+            c += texture(texture0, fragTexCoord + vec2(step.x, -step.y));
+            c += texture(texture0, fragTexCoord + vec2(-step.x, step.y));
+            c += texture(texture0, fragTexCoord + vec2(step.x, step.y));
+            finalColor = c * 0.25;
+        }
+        """;
 
     private ScreenEffectProgram? Program(EffectShader shader)
     {

@@ -22,6 +22,7 @@ public abstract class Collider : Component
 
     // State of the physics stage; only PhysicsWorld touches it.
     internal int PhysicsId;
+    internal bool Tracked;
     internal ColliderShape? Shape;
     internal RigidBody? StaticBody;
     internal Rigidbody? Owner;

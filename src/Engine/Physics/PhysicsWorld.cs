@@ -17,7 +17,7 @@ namespace Deckshot.Engine;
 /// long stall cannot snowball. A step: bring bodies and shapes in line with the objects, let Jitter
 /// solve, write dynamic poses back, find the contacts that began, then call the behaviours.</para>
 /// <para>Jitter owns the bodies and solves every pair with a dynamic side (triggers are filtered out of
-/// its solver). Contacts are reported from our own pass over Jitter's broad phase tree with Jitter's
+/// its solver). Contacts are reported from our own pass over the active colliders' boxes with Jitter's
 /// narrow phase, since Jitter skips pairs without a dynamic body and our rules need those too. Each
 /// collider is swept along its motion over the step, so a thin card crossing a thin board inside one
 /// step still meets it. A motion of more than <see cref="TeleportDistance"/> in one frame counts as a
@@ -40,7 +40,6 @@ internal sealed class PhysicsWorld : IFrameStage
     private readonly List<Collider> colliders = new(64);
     private readonly List<Rigidbody> bodies = new(16);
     private readonly List<Collider> active = new(64);
-    private readonly List<IDynamicTreeProxy> candidates = new(32);
     private readonly List<ContactEvent> events = new(16);
     private readonly HashSet<long> tested = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
@@ -55,6 +54,8 @@ internal sealed class PhysicsWorld : IFrameStage
     private float fixedDeltaTime = 0.01f;
     private float frameTime;
     private float unsteppedTime;
+    private int dynamicBodies;
+    private bool calledBack;
 
     public PhysicsWorld()
     {
@@ -109,7 +110,7 @@ internal sealed class PhysicsWorld : IFrameStage
             c.FrameAnchor = c.Anchor;
             c.HasFrameAnchor = c.HasAnchor;
         }
-        for (int i = 0; i < steps; i++) StepOnce(world, fixedDeltaTime, (i + 1) / (float)steps);
+        for (int i = 0; i < steps; i++) StepOnce(world, fixedDeltaTime, (i + 1) / (float)steps, first: i == 0);
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
@@ -117,7 +118,7 @@ internal sealed class PhysicsWorld : IFrameStage
         hit = default;
         if (world is null || !(maxDistance > 0f) || ray.Direction.LengthSquared() < 1e-12f) return false;
         SyncBodies(world, fixedDeltaTime, 1f, drive: false);
-        SyncColliders(world);
+        SyncColliders(world, exactTree: true);
         UpdateMass();
         var direction = Vector3.Normalize(ray.Direction);
         var origin = PhysicsConvert.ToJitter(ray.Origin);
@@ -133,11 +134,23 @@ internal sealed class PhysicsWorld : IFrameStage
 
     internal void Track(Collider c)
     {
-        if (c.PhysicsId != 0) return;
-        c.PhysicsId = nextId++;
-        colliders.Add(c);
+        if (c.Tracked) return;
+        c.Tracked = true;
+        if (c.PhysicsId == 0)
+        {
+            c.PhysicsId = nextId++;
+            colliders.Add(c);
+        }
+        else
+        {
+            // Back from a hidden object: its old place keeps the order pairs are tested and reported in.
+            int at = colliders.BinarySearch(c, ById);
+            colliders.Insert(at < 0 ? ~at : at, c);
+        }
         world ??= CreateWorld();
     }
+
+    private static readonly Comparer<Collider> ById = Comparer<Collider>.Create(static (a, b) => a.PhysicsId.CompareTo(b.PhysicsId));
 
     internal void Track(Rigidbody rb)
     {
@@ -155,22 +168,25 @@ internal sealed class PhysicsWorld : IFrameStage
         AllowDeactivation = false,
     };
 
-    private void StepOnce(World w, float dt, float fraction)
+    private void StepOnce(World w, float dt, float fraction, bool first)
     {
         SyncBodies(w, dt, fraction, drive: true);
-        SyncColliders(w);
+        // Between the steps of one frame only contact callbacks and dynamic bodies move or change anything:
+        // without either, every collider is still as the step before left it.
+        if (first || calledBack || dynamicBodies > 0) SyncColliders(w, exactTree: dynamicBodies > 0);
         UpdateMass();
         // Single-threaded: the same inputs give the same results.
         w.Step(dt, multiThread: false);
         WriteBack();
         FindContacts(w, dt);
-        Dispatch();
+        calledBack = Dispatch();
     }
 
     private static bool Live(Collider c) => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
 
     private void SyncBodies(World w, float dt, float fraction, bool drive)
     {
+        dynamicBodies = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -195,6 +211,7 @@ internal sealed class PhysicsWorld : IFrameStage
                 rb.MassDirty = true;
             }
             var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (motion == MotionType.Dynamic) dynamicBodies++;
             if (body.MotionType != motion)
             {
                 body.MotionType = motion;
@@ -283,14 +300,20 @@ internal sealed class PhysicsWorld : IFrameStage
         rb.Body = null;
     }
 
-    private void SyncColliders(World w)
+    /// <param name="exactTree">
+    /// Whether the broad phase tree must be exact before the step. Otherwise a collider on a moving body only
+    /// needs it by the end of the step, where Jitter re-fits the boxes of every moving body's shapes: its
+    /// pairs at the start of a step serve contacts with a dynamic body alone.
+    /// </param>
+    private void SyncColliders(World w, bool exactTree)
     {
         active.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var owner = c.IsDestroyed ? null : c.FindBody();
-            bool ok = Live(c) && (owner is null || owner.Body is not null);
+            bool live = Live(c);
+            var owner = live ? c.FindBody() : null;
+            bool ok = live && (owner is null || owner.Body is not null);
             if (ok && (c.Shape is null || c.BuiltGeometry != c.GeometryKey))
             {
                 Detach(w, c, keepStaticBody: true);
@@ -316,6 +339,8 @@ internal sealed class PhysicsWorld : IFrameStage
                 c.Participating = false;
                 c.HasAnchor = false;
                 c.Owner = null;
+                // A hidden object's colliders wait outside the list: showing it tracks them again.
+                if (!c.IsDestroyed && !c.GameObject.ActiveInHierarchy) c.Tracked = false;
                 continue;
             }
             var shape = c.Shape!;
@@ -359,13 +384,23 @@ internal sealed class PhysicsWorld : IFrameStage
                 changed = true;
             }
             if (changed && owner is not null) owner.MassDirty = true;
-            if (changed || moved) w.DynamicTree.Update(shape);
+            if ((changed || moved) && (exactTree || !w.DynamicTree.IsActive(shape))) Refresh(w.DynamicTree, shape);
             if (c.Owner != owner) c.HasAnchor = false;
             c.Owner = owner;
             c.Participating = true;
             active.Add(c);
         }
-        colliders.RemoveAll(static c => c.IsDestroyed);
+        colliders.RemoveAll(static c => c.IsDestroyed || !c.Tracked);
+    }
+
+    /// <summary>Brings a moved or reshaped collider's box up to date in the broad phase tree.</summary>
+    private static void Refresh(DynamicTree tree, ColliderShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        // Still inside the enlarged box the tree keeps for it: every pair it can touch is known already, so
+        // taking it out and putting it back (what a forced update does) would find nothing new.
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
+        tree.Update(shape);
     }
 
     private static void MarkOwnerMass(Collider c)
@@ -397,7 +432,8 @@ internal sealed class PhysicsWorld : IFrameStage
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (!rb.MassDirty || rb.Body is null) continue;
+            // Jitter gives kinematic bodies infinite mass: their shapes' mass waits until they turn dynamic.
+            if (!rb.MassDirty || rb.Body is null || rb.Body.MotionType != MotionType.Dynamic) continue;
             rb.Body.SetMassInertia(rb.EffectiveMass);
             rb.AppliedMass = rb.Mass;
             rb.MassDirty = false;
@@ -455,14 +491,15 @@ internal sealed class PhysicsWorld : IFrameStage
             var swept = new JBoundingBox(
                 JVector.Min(box.Min, box.Min - back) - margin,
                 JVector.Max(box.Max, box.Max - back) + margin);
-            candidates.Clear();
-            w.DynamicTree.Query(candidates, in swept);
-            for (int k = 0; k < candidates.Count; k++)
+            // The tree holds exactly the shapes of the active colliders and tests its leaves by their world
+            // boxes, so a scan of the few active ones finds the same candidates at a fraction of the cost.
+            for (int k = 0; k < active.Count; k++)
             {
-                if (candidates[k] is not ColliderShape { Collider: var b } || b == a || !b.Participating) continue;
-                if (!tested.Add(PairKey(a, b))) continue;
+                var b = active[k];
+                if (b == a || JBoundingBox.Disjoint(b.Shape!.WorldBoundingBox, in swept)) continue;
                 var kind = Classify(a, b);
-                if (kind != ContactKind.None) Test(a, b, kind, dt);
+                if (kind == ContactKind.None || !tested.Add(PairKey(a, b))) continue;
+                Test(a, b, kind, dt);
             }
         }
         (touching, touchingNext) = (touchingNext, touching);
@@ -499,9 +536,22 @@ internal sealed class PhysicsWorld : IFrameStage
         long key = PairKey(a, b);
         bool was = touching.Contains(key);
         float threshold = was ? -SeparationMargin : kind == ContactKind.Trigger ? 0f : -ContactMargin;
-        bool now = NarrowPhase.Collision(sa, sb, oriA, oriB, posA, posB, out var pointA, out var pointB, out var normal, out float penetration)
-            && penetration >= threshold;
-        var point = (pointA + pointB) * 0.5f;
+        JVector pointA, pointB, normal, point;
+        bool now;
+        if (was)
+        {
+            // A pair that touched reports nothing more, so only the gap matters: the plain distance search,
+            // without the penetration depth (the costly part for a card deep in the floor). It fails only
+            // when the shapes overlap.
+            now = !NarrowPhase.Distance(sa, sb, oriA, oriB, posA, posB, out pointA, out pointB, out normal, out float gap) || gap <= -threshold;
+            point = default;
+        }
+        else
+        {
+            now = NarrowPhase.Collision(sa, sb, oriA, oriB, posA, posB, out pointA, out pointB, out normal, out float penetration)
+                && penetration >= threshold;
+            point = (pointA + pointB) * 0.5f;
+        }
         if (!now && a.Displacement - b.Displacement != JVector.Zero)
         {
             var startA = posA - a.Displacement;
@@ -528,8 +578,10 @@ internal sealed class PhysicsWorld : IFrameStage
         return c.HasFrameAnchor && frameTime > 0f ? (c.Anchor - c.FrameAnchor) * (1f / frameTime) : c.Displacement * (1f / dt);
     }
 
-    private void Dispatch()
+    /// <summary>Calls the behaviours for the contacts that began; false when there were none.</summary>
+    private bool Dispatch()
     {
+        if (events.Count == 0) return false;
         // By index and re-checked: a callback may destroy, hide or add anything, physics included.
         for (int i = 0; i < events.Count; i++)
         {
@@ -538,6 +590,7 @@ internal sealed class PhysicsWorld : IFrameStage
             Deliver(e.B, e.A, e, e.Normal, e.VelocityB - e.VelocityA);
         }
         events.Clear();
+        return true;
     }
 
     // One instance serves every collision callback, so contacts cost no allocation.

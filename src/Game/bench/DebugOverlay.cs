@@ -7,7 +7,7 @@ namespace Deckshot.Game.Bench;
 
 /// <summary>
 /// The developers' overlay: F3 shows or hides frames per second, frame time and the number of live
-/// objects in the top-left corner, in any scene. Hidden at start.
+/// objects in the bottom-left corner, above the banner, in any scene. Hidden at start.
 /// </summary>
 /// <remarks>
 /// Lives on a canvas that survives scene loads. The figures are averaged over a quarter second of real
@@ -16,6 +16,9 @@ namespace Deckshot.Game.Bench;
 public sealed class DebugOverlay : Behaviour
 {
     const float Period = 0.25f;
+
+    // The demo banner's strip is 130 units tall; a little gap above it.
+    const float BannerClearance = 146f;
 
     internal GameObject? panel;
     internal tttt_text? text;
@@ -28,7 +31,8 @@ public sealed class DebugOverlay : Behaviour
     {
         var canvas = UiFactory.Canvas("debug_overlay", sortOrder: 1000);
         Runtime.DontDestroyOnLoad(canvas);
-        var panel = UiFactory.Rect(canvas.Transform, "panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(520f, 150f));
+        // Bottom left, just above the banner strip: the top of the play screen holds the level badge and bar.
+        var panel = UiFactory.Rect(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16f, BannerClearance), new Vector2(560f, 150f));
         UiFactory.Image(panel, new Color(0f, 0f, 0f, 0.6f), corner: 12f, catchesPointer: false);
         var label = UiFactory.Rect(panel.Transform, "text", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-28f, -16f));
         UiFactory.Label(label, "", 40f, new Color(0.75f, 1f, 0.75f), TextAlign.Left);

@@ -80,6 +80,8 @@ public static class PlayScene
         // Off as authored; the level builder switches it on for the night levels.
         var bloom = camGo.AddComponent<BloomCtrl>();
         bloom.shader = BloomShader.Program;
+        // Work pictures at a quarter of each side: a wider, softer glow for a quarter of the blur's cost.
+        bloom.downSample = 2;
         bloom.Enabled = false;
 
         var sun = new GameObject("Sun");

@@ -21,7 +21,8 @@ public static class BloomShader
         }
         """;
 
-    // What rises above the threshold, per channel; the rest goes black.
+    // What rises above the threshold, per channel, stretched back to the full range so that a light
+    // well over the threshold glows in its own colour; the rest goes black.
     const string Threshold = """
         #version 330
         in vec2 fragTexCoord;
@@ -31,7 +32,8 @@ public static class BloomShader
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            finalColor = vec4(max(c - _colorThreshold.rgb, 0.0), 1.0);
+            vec3 t = _colorThreshold.rgb;
+            finalColor = vec4(max(c - t, 0.0) / max(1.0 - t, vec3(0.001)), 1.0);
         }
         """;
 

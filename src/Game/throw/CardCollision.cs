@@ -11,6 +11,7 @@ namespace Deckshot.Game.Throw;
 /// own terms, and goes home with a fresh card when it sticks or its time runs out. It never reports a
 /// hit and never ends the throw; it only tells the holder that it has finished.
 /// </summary>
+[ExecutionOrder(Cards_ctrl.Order)]
 public sealed class CardCollision : Behaviour
 {
     Cards_ctrl? cards_Ctrl;
@@ -21,7 +22,11 @@ public sealed class CardCollision : Behaviour
     GameObject? cut_obj;
 
     /// <summary>This card's aim offset from the thrower's aim point; fixed for its life so a replay repeats it.</summary>
-    public Vector2 Spread => m_xy;
+    public Vector2 Spread
+    {
+        get => m_xy;
+        internal set => m_xy = value; // tests lay out a volley's paths
+    }
 
     protected override void Start()
     {

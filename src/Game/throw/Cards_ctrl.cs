@@ -9,12 +9,16 @@ namespace Deckshot.Game.Throw;
 /// its children, and counts how many of them have finished so the step decision can go on.
 /// </summary>
 /// <remarks>
-/// Runs after the hand (<see cref="Player_ani"/>, order −100), whose first frame resets the volley
-/// size: adding the permanent extra cards before that reset would lose them for the level.
+/// Runs after the hand (<see cref="Player_ani"/>) and the main menu, whose first frames reset the
+/// volley size: adding the permanent extra cards before those resets would lose them for the level.
+/// The volley cards run at the same order, so each frame they still see the holder's state first.
 /// </remarks>
-[ExecutionOrder(0)]
+[ExecutionOrder(Order)]
 public sealed class Cards_ctrl : Behaviour
 {
+    /// <summary>Execution order of the holder and its cards: after every component of the default order.</summary>
+    public const int Order = 100;
+
     /// <summary>Vertical gap between the waiting volley cards.</summary>
     public const float ColumnStep = 0.015f;
 

@@ -52,7 +52,11 @@ public sealed class Player_ani : Behaviour
             card.Transform.LocalPosition = FanPosition(i, s);
             card.Transform.LocalScale = new Vector3(s, s, s);
             card.Transform.LocalEulerAngles = FanEuler(i);
-            card.Transform.GetChild(0).GameObject.SetActive(true);
+            var model = card.Transform.GetChild(0).GameObject;
+            // A held card is only shown; its collider would be a static body riding the animated hand,
+            // moved every frame and rebuilt each time the card shows again.
+            if (model.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+            model.SetActive(true);
         }
         if (!GameValue.cut_props || cut_card is null) return;
         var bladeRotation = playerCtrl.cut_props?.Rotation ?? Quaternion.Identity;

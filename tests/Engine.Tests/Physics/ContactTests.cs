@@ -124,6 +124,76 @@ public sealed class ContactTests
         Assert.False(Engine.Physics.Raycast(new Ray(new Vector3(5, 0, 0), -Vector3.UnitX), out var hit, 10f, ~0) && hit.Collider.GameObject == probe);
     }
 
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("hide object")]
+    [InlineData("hide parent")]
+    [InlineData("disable body")]
+    public void SwitchedOffColliders_TakePartAgain_OnceSwitchedBackOn(string how)
+    {
+        var h = new EngineHarness();
+        Box("zone", Vector3.Zero, Unit, trigger: true);
+        var holder = new GameObject("holder");
+        var probe = Box("probe", new Vector3(5, 0, 0), Unit, BodyKind.Kinematic);
+        probe.Transform.SetParent(holder.Transform, true);
+        h.Step();
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "disable collider": probe.GetComponent<BoxCollider>()!.Enabled = on; break;
+                case "hide object": probe.SetActive(on); break;
+                case "hide parent": holder.SetActive(on); break;
+                case "disable body": probe.GetComponent<Rigidbody>()!.Enabled = on; break;
+            }
+        }
+        Switch(false);
+        h.Step(3);
+        // Moved while off: the pose it comes back with is the one it collides with.
+        probe.Transform.Position = new Vector3(0.5f, 0, 0);
+        h.Step(3);
+        Assert.Empty(Contacts());
+
+        Switch(true);
+        h.Step(3);
+
+        Assert.Equal(["probe.Trigger(zone)", "zone.Trigger(probe)"], Sorted(Contacts()));
+        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(5, 0, 0), -Vector3.UnitX), out var hit, 10f, ~0));
+        Assert.Same(probe, hit.Collider.GameObject);
+    }
+
+    [Theory]
+    [InlineData("show")]
+    [InlineData("move")]
+    [InlineData("enable")]
+    public void WhatACallbackChanges_TakesPartInTheNextStepOfTheSameFrame(string change)
+    {
+        var h = new EngineHarness();
+        Engine.Physics.FixedDeltaTime = EngineHarness.Dt / 2f; // two steps a frame
+        Box("zone", Vector3.Zero, Unit, trigger: true);
+        var mine = Box("mine", change == "move" ? new Vector3(8, 0, 0) : new Vector3(0.5f, 0, 0), Unit, trigger: true);
+        if (change == "show") mine.SetActive(false);
+        if (change == "enable") mine.GetComponent<BoxCollider>()!.Enabled = false;
+        var probe = Box("probe", new Vector3(5, 0, 0), Unit, BodyKind.Kinematic);
+        probe.GetComponent<ContactLog>()!.OnContact = (_, other) =>
+        {
+            if (other.GameObject.Name != "zone") return;
+            switch (change)
+            {
+                case "show": mine.SetActive(true); break;
+                case "move": mine.Transform.Position = new Vector3(0.5f, 0, 0); break;
+                case "enable": mine.GetComponent<BoxCollider>()!.Enabled = true; break;
+            }
+        };
+        h.Step();
+        // Teleported in: the first step of the frame meets the zone, the second the mine its callback brought.
+        probe.Transform.Position = new Vector3(0.5f, 0, 0);
+
+        h.Step();
+
+        Assert.Equal(["mine.Trigger(probe)", "probe.Trigger(mine)", "probe.Trigger(zone)", "zone.Trigger(probe)"], Sorted(Contacts()));
+    }
+
     [Fact]
     public void DestroyingInsideACallback_IsSafe_AndTheDestroyedSideHearsNoMore()
     {

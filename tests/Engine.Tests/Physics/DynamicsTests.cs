@@ -91,6 +91,59 @@ public sealed class DynamicsTests
         Assert.True(Vector3.Distance(new Vector3(0, 2, 0), rb.Velocity) < 1e-3f, $"velocity {rb.Velocity}");
     }
 
+    [Theory]
+    [InlineData(BodyKind.Dynamic)]
+    [InlineData(BodyKind.Static)]
+    public void ColliderSwungAlongItsStillBody_MeetsWhatIsWhereItNowIs(BodyKind other)
+    {
+        var h = new EngineHarness();
+        // A body that stays put while its child collider swings out, as a spinning card does on its carrier.
+        var arm = Body("arm", Vector3.Zero, BodyKind.Kinematic);
+        var blade = new GameObject("blade");
+        blade.Transform.SetParent(arm.Transform, false);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 0.2f);
+        var crate = Box("crate", new Vector3(3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), other, trigger: other == BodyKind.Static);
+        h.Step(3);
+
+        blade.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        // The ray sees the new place before any step.
+        Assert.True(Engine.Physics.Raycast(new Ray(new Vector3(1.5f, 3f, 0), -Vector3.UnitY), out var hit, 10f, ~0));
+        Assert.Same(blade, hit.Collider.GameObject);
+        for (int i = 1; i <= 10 && crate.Transform.Position.X < 3.1f; i++)
+        {
+            blade.Transform.LocalPosition = new Vector3(1.5f + 0.1f * i, 0, 0);
+            h.Step();
+        }
+
+        string kind = other == BodyKind.Dynamic ? "Collision" : "Trigger";
+        Assert.Equal([$"arm.{kind}(crate)", $"crate.{kind}(blade)"], Sorted(Contacts()));
+        if (other == BodyKind.Dynamic) Assert.True(crate.Transform.Position.X > 3.05f, $"not pushed: {crate.Transform.Position}");
+        Assert.Equal(Vector3.Zero, arm.Transform.Position);
+    }
+
+    [Fact]
+    public void KinematicBodyTurnedDynamic_HasTheMassOfItsShapesAsTheyAreThen()
+    {
+        var h = new EngineHarness();
+        var always = Box("always", new Vector3(-5, 0, 0), Vector3.One, BodyKind.Dynamic);
+        var turned = Box("turned", new Vector3(5, 0, 0), Vector3.One, BodyKind.Kinematic);
+        h.Step(2);
+        // Reshaped while kinematic: the body's inertia must follow once it is dynamic.
+        foreach (var go in new[] { always, turned })
+        {
+            go.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.2f, 1f);
+            go.GetComponent<Rigidbody>()!.Mass = 3f;
+        }
+        h.Step(2);
+        turned.GetComponent<Rigidbody>()!.IsKinematic = false;
+        h.Step();
+
+        var expected = always.GetComponent<Rigidbody>()!.Body!;
+        var actual = turned.GetComponent<Rigidbody>()!.Body!;
+        Assert.Equal(expected.Mass, actual.Mass, 5);
+        Assert.Equal(expected.InverseInertia, actual.InverseInertia);
+    }
+
     [Fact]
     public void AddExplosionForce_PushesAway_FallingOffWithDistance_AndNothingBeyondTheRadius()
     {

@@ -91,8 +91,11 @@ public sealed class Props_button : Behaviour
     {
         GameValue.cards_quantity = n;
         GameValue.cards_props = true;
-        // The volley holder, the second child of "player", rebuilds its cards when shown.
-        if (GameObject.Find("player") is { } player && player.Transform.ChildCount > 1) player.Transform.GetChild(1).GameObject.SetActive(true);
+        // The volley holder, the second child of "player", is shown and builds the bought cards.
+        if (GameObject.Find("player") is not { } player || player.Transform.ChildCount < 2) return;
+        var holder = player.Transform.GetChild(1).GameObject;
+        holder.SetActive(true);
+        holder.GetComponent<Deckshot.Game.Throw.Cards_ctrl>()?.Change_skin();
     }
 
     void ShowControl(bool pressable)
