@@ -67,8 +67,6 @@ public sealed class Start_ui : Behaviour
     }
 
     /// <summary>Opens the daily reward when the local day of the month differs from the last claim's.</summary>
-    void Tick(int marker) => lv_point[marker].Transform.GetChild(0).GameObject.SetActive(true);
-
     public void Day_re()
     {
         if (DailyRewards.Today() != GameValue.day && GameValue.day_quantity <= 5 && GameValue.level >= 3) daily_rewards?.SetActive(true);
@@ -176,4 +174,7 @@ public sealed class Start_ui : Behaviour
         off?.SetActive(!value);
         field = value;
     }
+
+    /// <summary>Shows marker <paramref name="marker"/>'s tick for a completed step.</summary>
+    void Tick(int marker) => lv_point[marker].Transform.GetChild(0).GameObject.SetActive(true);
 }

@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
+using Deckshot.Game.Throw;
 
 namespace Deckshot.Game.Screens;
 
@@ -95,7 +96,7 @@ public sealed class Props_button : Behaviour
         if (GameObject.Find("player") is not { } player || player.Transform.ChildCount < 2) return;
         var holder = player.Transform.GetChild(1).GameObject;
         holder.SetActive(true);
-        holder.GetComponent<Deckshot.Game.Throw.Cards_ctrl>()?.Change_skin();
+        holder.GetComponent<Cards_ctrl>()?.Change_skin();
     }
 
     void ShowControl(bool pressable)
