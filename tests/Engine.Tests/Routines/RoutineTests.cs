@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Deckshot.Engine.Tests.Core;
+namespace Deckshot.Engine.Tests.Routines;
 
 public sealed class RoutineTests
 {

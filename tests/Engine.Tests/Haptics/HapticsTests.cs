@@ -1,7 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine.RaylibBackend;
 
-namespace Deckshot.Engine.Tests.Particles;
+namespace Deckshot.Engine.Tests.Haptics;
 
 /// <summary>The vibration stand-in: a short decaying shake of the picture that never touches the camera.</summary>
 public sealed class HapticsTests
@@ -20,7 +20,7 @@ public sealed class HapticsTests
 
         // Slow motion must not stretch the shake: it runs on real time.
         h.Rt.Time.TimeScale = 0.1f;
-        Haptics.Vibrate();
+        Deckshot.Engine.Haptics.Vibrate();
         double start = h.Rt.Time.RealTime;
         float early = 0f, late = 0f;
         for (double t = 0; t < ScreenShake.Duration; t += 0.002)
@@ -43,7 +43,7 @@ public sealed class HapticsTests
     {
         var h = new EngineHarness();
         h.Rt.Haptics.Enabled = false;
-        Haptics.Vibrate();
+        Deckshot.Engine.Haptics.Vibrate();
         Assert.False(h.Rt.Haptics.IsShaking(h.Rt.Time.RealTime));
         Assert.Equal(Vector2.Zero, h.Rt.Haptics.Offset(h.Rt.Time.RealTime + 0.02));
     }

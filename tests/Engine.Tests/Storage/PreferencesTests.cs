@@ -1,4 +1,4 @@
-namespace Deckshot.Engine.Tests;
+namespace Deckshot.Engine.Tests.Storage;
 
 public sealed class PreferencesTests : IDisposable
 {
