@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Deckshot.Desktop.Tests;
 
-public class LanguageTagTest
+public class LanguageTagTests
 {
     [Theory]
     [InlineData("en-US", "en_US")]

@@ -2,7 +2,7 @@ using Deckshot.Engine.RaylibBackend;
 
 namespace Deckshot.Desktop.Tests;
 
-public sealed class FontMetricsTest
+public sealed class FontMetricsTests
 {
     static string Font(string name) => Path.Combine(AppContext.BaseDirectory, "content", "fonts", name);
 

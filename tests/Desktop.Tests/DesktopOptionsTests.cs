@@ -1,6 +1,6 @@
 namespace Deckshot.Desktop.Tests;
 
-public class DesktopOptionsTest
+public class DesktopOptionsTests
 {
     public static TheoryData<string, DesktopOptions> GoodCases => new()
     {

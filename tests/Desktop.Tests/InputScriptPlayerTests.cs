@@ -3,7 +3,7 @@ using Deckshot.Engine;
 
 namespace Deckshot.Desktop.Tests;
 
-public class InputScriptPlayerTest
+public class InputScriptPlayerTests
 {
     [Fact]
     public void Events_reach_the_engine_at_their_frames_with_y_flipped_to_logical_pixels()

@@ -6,7 +6,7 @@ using Deckshot.Engine;
 
 namespace Deckshot.Desktop.Tests;
 
-public sealed class DesktopNativeHostTest : IDisposable
+public sealed class DesktopNativeHostTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 12, 23, 10, 0, 0, 5, DateTimeKind.Utc);
 

@@ -1,7 +1,7 @@
 namespace Deckshot.Desktop.Tests;
 
 /// <summary>The night levels' bloom on a real GL driver, under xvfb-run; skipped where it is missing.</summary>
-public sealed class BloomWindowTest : IDisposable
+public sealed class BloomWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("deckshot-bloom-").FullName;
 

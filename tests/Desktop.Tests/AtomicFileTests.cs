@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Deckshot.Desktop.Tests;
 
-public class AtomicFileTest
+public class AtomicFileTests
 {
     [Fact]
     public void Write_replaces_the_content_and_leaves_no_temporary_file()

@@ -1,6 +1,6 @@
 namespace Deckshot.Desktop.Tests;
 
-public class BackgroundWatchTest
+public class BackgroundWatchTests
 {
     // Each step: minimised, focused, then the event expected ('p' pause, 'r' resume, '-' none).
     [Theory]

@@ -2,7 +2,7 @@ using Deckshot.Engine;
 
 namespace Deckshot.Desktop.Tests;
 
-public class InputScriptTest
+public class InputScriptTests
 {
     [Fact]
     public void Good_lines_parse_with_comments_blank_lines_and_any_order()

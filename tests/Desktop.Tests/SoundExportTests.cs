@@ -2,7 +2,7 @@ using Deckshot.Game.Audio;
 
 namespace Deckshot.Desktop.Tests;
 
-public class SoundExportTest
+public class SoundExportTests
 {
     [Fact]
     public void Every_cue_is_written_as_a_wav_file_into_a_new_folder()

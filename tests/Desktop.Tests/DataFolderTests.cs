@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Deckshot.Desktop.Tests;
 
-public class DataFolderTest
+public class DataFolderTests
 {
     [Theory]
     [InlineData("linux", "/x/data", "/x/data/deckshot")]
