@@ -71,45 +71,19 @@ public sealed class EndToEndTests : IDisposable
         Assert.Contains("line 2", e.Message);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_stroke_and_the_flying_card()
     {
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            Console.WriteLine("xvfb-run not found: window test skipped");
-            return;
-        }
         var shotStroke = Path.Combine(dir, "stroke.png");
         var shotFlight = Path.Combine(dir, "flight.png");
         var script = WriteScript(ThrowScript.Replace("108 up", $"107 shot {shotStroke}\n108 up") + $"\n140 shot {shotFlight}\n");
-        var game = Path.Combine(AppContext.BaseDirectory, "Deckshot.dll");
-        var psi = new ProcessStartInfo(xvfb)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 800x1400x24", "dotnet", game, "--size", "720x1280", "--frames", "150", "--script", script, "--data-dir", dir, "--seed", "3" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string stderr = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the game did not finish in time");
-        Assert.True(p.ExitCode == 0, stderr);
+        var (exitCode, stderr) = Xvfb.RunGame("800x1400x24",
+            "--size", "720x1280", "--frames", "150", "--script", script, "--data-dir", dir, "--seed", "3");
+        Assert.True(exitCode == 0, stderr);
         foreach (var shot in new[] { shotStroke, shotFlight })
         {
             Assert.True(File.Exists(shot), shot + " missing; " + stderr);
             Assert.True(new FileInfo(shot).Length > 10_000, shot + " is too small to be a drawn frame");
         }
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }

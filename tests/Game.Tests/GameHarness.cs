@@ -132,17 +132,3 @@ public sealed class GameHarness
         marker.AddComponent<Tgrget_end>();
     }
 }
-
-/// <summary>A native host that records every request.</summary>
-public sealed class RecordingHost : INativeHost
-{
-    public List<(int Code, string Arg)> Ads { get; } = new();
-
-    public string InvokeAds(int code, string arg)
-    {
-        Ads.Add((code, arg));
-        return "";
-    }
-
-    public string InvokeNative(int code, string arg) => "";
-}

@@ -1,8 +1,5 @@
 namespace Deckshot.Engine;
 
-/// <summary>One key of a curve: time, value and the slopes on either side.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
-
 /// <summary>
 /// A keyed curve evaluated as cubic Hermite segments between keys; before the first key and after the
 /// last it holds the end values.

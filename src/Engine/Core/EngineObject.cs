@@ -15,9 +15,3 @@ public abstract class EngineObject
     /// <summary>Set while the destroy callbacks run, so a destroy from inside them is not applied twice.</summary>
     internal bool Destroying;
 }
-
-public static class EngineObjectExtensions
-{
-    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool Exists(this EngineObject? o) => o is not null && !o.IsDestroyed;
-}

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Deckshot.Engine;
 
-public enum Space { Self, World }
-
 /// <summary>
 /// Position, rotation and scale of one object, and its place in the ordered object tree.
 /// </summary>

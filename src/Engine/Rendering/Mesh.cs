@@ -65,17 +65,3 @@ public sealed class Mesh
         Normals = n;
     }
 }
-
-/// <summary>Axis-aligned box given by centre and full size.</summary>
-public readonly record struct Bounds(Vector3 Center, Vector3 Size)
-{
-    public Vector3 Min => Center - Size * 0.5f;
-    public Vector3 Max => Center + Size * 0.5f;
-    public Vector3 Extents => Size * 0.5f;
-}
-
-/// <summary>A half-line: origin and unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}

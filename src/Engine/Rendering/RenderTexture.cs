@@ -1,11 +1,5 @@
 namespace Deckshot.Engine;
 
-public enum RenderTextureFormat
-{
-    /// <summary>Eight bits per channel, as the window's picture.</summary>
-    Rgba8,
-}
-
 /// <summary>
 /// A picture on the graphics device that can be drawn into and read from: the camera's drawn scene and
 /// the work pictures of screen effects.

@@ -2,16 +2,13 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
-using Deckshot.Game.Throw;
+using Deckshot.Game.Tests.Throw;
 
 namespace Deckshot.Game.Tests.Audio;
 
 /// <summary>Volley cards set off their own cues, on the same slots as the thrown card.</summary>
 public sealed class VolleyCueTests
 {
-    static readonly ObjectTemplate VolleyCard = new("volley_card",
-        [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
-
     [Theory]
     [InlineData("box", 1)]
     [InlineData("target2", 4)]
@@ -25,18 +22,8 @@ public sealed class VolleyCueTests
             device = new SilentAudioDevice { Record = true };
             rt.Audio = device;
             player = SoundCues.Build();
-            GameValue.card_quantity_0 = 3;
-            var holder = GameObject.Find("volley")!.AddComponent<Cards_ctrl>();
-            holder.card = VolleyCard;
-            var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
-            holder.playerCtrl = thrower;
-            thrower.cards_obj = holder;
-            var wide = new GameObject("wide") { Tag = tag };
-            wide.Transform.Position = new Vector3(0f, GameHarness.TargetCentre.Y * 8f / GameHarness.TargetCentre.Z, 8f);
-            var box = wide.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(12f, 8f, 0.2f);
-            new GameObject("ring").Transform.SetParent(wide.Transform, false);
+            VolleyScene.AddHolder(3);
+            VolleyScene.Wide(tag);
         });
         h.SkipOpening();
         h.ThrowStraight();

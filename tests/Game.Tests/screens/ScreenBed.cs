@@ -58,13 +58,7 @@ public sealed class ScreenBed
     /// <summary>Presses and releases the pointer at the centre of the object's screen rectangle.</summary>
     public void Click(GameObject target) => ClickAt(Centre(target));
 
-    public void ClickAt(Vector2 p)
-    {
-        Rt.Input.PointerDown(p);
-        Step();
-        Rt.Input.PointerUp(p);
-        Step();
-    }
+    public void ClickAt(Vector2 p) => ScreenQuery.ClickAt(Rt, p, () => Step());
 
     public void Key(Key key)
     {
@@ -74,22 +68,8 @@ public sealed class ScreenBed
         Step();
     }
 
-    public static Vector2 Centre(GameObject go)
-    {
-        var r = go.GetComponent<RectTransform>()!.ScreenRect;
-        return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-    }
+    public static Vector2 Centre(GameObject go) => ScreenQuery.Centre(go);
 
     /// <summary>The first object of that name under <paramref name="root"/>, shown or not.</summary>
-    public static GameObject Find(GameObject root, string name) => FindIn(root.Transform, name) ?? throw new InvalidOperationException($"No '{name}' under '{root.Name}'.");
-
-    static GameObject? FindIn(Transform t, string name)
-    {
-        if (t.Name == name) return t.GameObject;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            if (FindIn(t.GetChild(i), name) is { } found) return found;
-        }
-        return null;
-    }
+    public static GameObject Find(GameObject root, string name) => ScreenQuery.Find(root, name);
 }

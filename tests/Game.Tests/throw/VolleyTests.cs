@@ -9,34 +9,17 @@ namespace Deckshot.Game.Tests.Throw;
 /// <summary>The volley: extra cards that leave with the thrown card, through the engine's physics.</summary>
 public sealed class VolleyTests
 {
-    static readonly ObjectTemplate VolleyCard = new("volley_card",
-        [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
-
     /// <summary>The test scene with a volley holder; <paramref name="extraCards"/> permanent extra cards.</summary>
     static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
         new(level, rt =>
         {
-            GameValue.card_quantity_0 = extraCards;
-            var holder = GameObject.Find("volley")!.AddComponent<Cards_ctrl>();
-            holder.card = VolleyCard;
-            var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
-            holder.playerCtrl = thrower;
-            thrower.cards_obj = holder;
+            VolleyScene.AddHolder(extraCards);
             scene?.Invoke(rt);
         });
 
     static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
 
-    static GameObject Wide(string tag, float z = 8f)
-    {
-        var go = new GameObject("wide") { Tag = tag };
-        go.Transform.Position = new Vector3(0f, GameHarness.TargetCentre.Y * z / GameHarness.TargetCentre.Z, z);
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(12f, 8f, 0.2f);
-        new GameObject("ring").Transform.SetParent(go.Transform, false);
-        return go;
-    }
+    static GameObject Wide(string tag, float z = 8f) => VolleyScene.Wide(tag, z);
 
     [Theory]
     [InlineData(12, 2, false, 0)]

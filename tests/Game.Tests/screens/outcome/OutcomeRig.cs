@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Content;
@@ -69,26 +68,8 @@ public sealed class OutcomeRig
     }
 
     /// <summary>Presses and releases the pointer at the centre of the control's screen rectangle.</summary>
-    public void Click(GameObject control)
-    {
-        var r = control.GetComponent<RectTransform>()!.ScreenRect;
-        var p = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        Rt.Input.PointerDown(p);
-        Step();
-        Rt.Input.PointerUp(p);
-        Step();
-    }
+    public void Click(GameObject control) => ScreenQuery.ClickAt(Rt, ScreenQuery.Centre(control), () => Step());
 
     /// <summary>The first object of that name under <paramref name="root"/>, shown or not.</summary>
-    public static GameObject Find(GameObject root, string name) => FindIn(root.Transform, name) ?? throw new InvalidOperationException($"No '{name}' under '{root.Name}'.");
-
-    static GameObject? FindIn(Transform t, string name)
-    {
-        if (t.Name == name) return t.GameObject;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            if (FindIn(t.GetChild(i), name) is { } found) return found;
-        }
-        return null;
-    }
+    public static GameObject Find(GameObject root, string name) => ScreenQuery.Find(root, name);
 }

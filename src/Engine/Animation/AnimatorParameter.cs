@@ -1,0 +1,3 @@
+namespace Deckshot.Engine;
+
+public sealed record AnimatorParameter(string Name, ParameterType Type, int DefaultValue = 0);

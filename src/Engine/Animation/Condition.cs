@@ -1,0 +1,3 @@
+namespace Deckshot.Engine;
+
+public sealed record Condition(string Parameter, ConditionMode Mode, int Value = 0);

@@ -1,0 +1,3 @@
+namespace Deckshot.Engine;
+
+public enum ConditionMode { Equals, NotEqual, Greater, Less, IsTrue, IsFalse }

@@ -1,0 +1,37 @@
+namespace Deckshot.Engine;
+
+/// <summary>The running engine's clock; advanced once at the start of every frame.</summary>
+public sealed class EngineTime
+{
+    private float timeScale = 1f;
+
+    /// <summary>Seconds of game time of the current frame (real frame time × time scale).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of real time of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Frames begun so far; the first frame is frame 1.</summary>
+    public long FrameCount { get; private set; }
+
+    public double GameTime { get; private set; }
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames per second the main loop aims for; -1 means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void Advance(float realDelta)
+    {
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * timeScale;
+        RealTime += realDelta;
+        GameTime += DeltaTime;
+        FrameCount++;
+    }
+}
