@@ -45,6 +45,8 @@ internal sealed class RotatingLogFile : IDisposable
         ArgumentNullException.ThrowIfNull(line);
         ObjectDisposedException.ThrowIf(stream is null, this);
         byte[] bytes = Encode(line);
+        // Another instance may have appended since: write at the end as it is now, not where this stream last was.
+        stream.Seek(0, SeekOrigin.End);
         if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes) Rotate();
         stream!.Write(bytes);
         stream.Flush();
