@@ -75,7 +75,7 @@ public sealed class QuietConsoleTests : IDisposable
     [Fact]
     public void A_windowed_run_prints_nothing_and_logs_to_the_file()
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = EndToEndTests.FindOnPath("xvfb-run");
         if (xvfb is null)
         {
             Console.WriteLine("xvfb-run not found: window test skipped");
@@ -86,15 +86,5 @@ public sealed class QuietConsoleTests : IDisposable
         Assert.Equal("", stdout);
         Assert.Equal("", stderr);
         AssertLogHoldsTheRun(saved: false);
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }

@@ -6,18 +6,11 @@ namespace Deckshot.Engine.Tests.Core;
 /// <summary>Where the engine's log lines go: the shell's levelled logger, a test's text sink, or standard error.</summary>
 public class LogRoutingTests
 {
-    sealed class Recorder : ILogSink
-    {
-        public List<(LogLevel Level, string Line)> Lines { get; } = new();
-
-        public void Write(LogLevel level, string line) => Lines.Add((level, line));
-    }
-
     [Fact]
     public void The_logger_gets_each_line_with_its_level_before_any_text_sink()
     {
         var texts = new List<string>();
-        var rec = new Recorder();
+        var rec = new LogRecorder();
         var rt = new Runtime { LogSink = texts.Add, Logger = rec };
         Debug.Log("a");
         Debug.LogWarning("b");
@@ -57,7 +50,7 @@ public class LogRoutingTests
     [Fact]
     public void A_host_message_nobody_receives_is_a_warning()
     {
-        var rec = new Recorder();
+        var rec = new LogRecorder();
         var rt = new Runtime { Logger = rec };
         rt.PostHostMessage("nobody", "OnAd", "1,x");
         rt.RunFrame(1f / 60f);

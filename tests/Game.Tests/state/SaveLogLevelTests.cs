@@ -6,18 +6,11 @@ namespace Deckshot.Game.Tests.State;
 /// <summary>The save's log lines: the record and its path for the log file, its faults as warnings the console shows.</summary>
 public class SaveLogLevelTests
 {
-    sealed class Recorder : ILogSink
-    {
-        public List<(LogLevel Level, string Line)> Lines { get; } = new();
-
-        public void Write(LogLevel level, string line) => Lines.Add((level, line));
-    }
-
     [Fact]
     public void A_normal_boot_and_save_log_below_warning_and_a_failed_write_warns()
     {
         using var bed = new StateBed();
-        var rec = new Recorder();
+        var rec = new LogRecorder();
         bed.Rt.Logger = rec;
         bed.Boot();
         GameValue.gold = 12;
@@ -40,7 +33,7 @@ public class SaveLogLevelTests
     {
         using var bed = new StateBed();
         bed.WriteSave("{ not json");
-        var rec = new Recorder();
+        var rec = new LogRecorder();
         bed.Rt.Logger = rec;
         bed.Boot();
         var (_, line) = Assert.Single(rec.Lines, l => l.Level >= LogLevel.Warning);
