@@ -23,6 +23,7 @@ public sealed class DesktopApp
     readonly InputScriptPlayer? script;
     readonly string dataDir;
     readonly DesktopNativeHost host;
+    readonly DesktopLog log;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -66,7 +67,10 @@ public sealed class DesktopApp
             DataDirectory = dataDir,
             Platform = Platform.Desktop,
         };
-        rt.LogSink = static line => Console.Error.WriteLine(line);
+        log = new DesktopLog(dataDir, options.Verbose);
+        rt.Logger = log;
+        RaylibLog.Sink = log;
+        log.Write(LogLevel.Info, $"Deckshot {typeof(DesktopApp).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}), data folder {dataDir}");
         host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
         rt.Host = host;
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -92,10 +96,16 @@ public sealed class DesktopApp
         {
             return options.Headless ? RunHeadless() : RunWindowed();
         }
+        catch (Exception e) when (LogCrash(e))
+        {
+            throw;
+        }
         finally
         {
             rt.Preferences.Save();
             campaign?.Report(dataDir);
+            RaylibLog.Sink = null;
+            log.Dispose();
         }
     }
 
@@ -210,6 +220,13 @@ public sealed class DesktopApp
             GameValue.level += 1;
             rt.LoadScene(PlayScene.BuildIndex);
         }
+    }
+
+    /// <summary>Puts a crash into the log file before the runtime reports it; never catches it.</summary>
+    bool LogCrash(Exception e)
+    {
+        log.Write(LogLevel.Error, "the game stopped on an unexpected error: " + e);
+        return false;
     }
 
     static void ReportStartup()

@@ -29,6 +29,7 @@ public sealed record DesktopOptions
           --script FILE      play input from FILE: lines '<frame> down|move|up <x> <y>', '<frame> key <name>', '<frame> shot <path>'
           --screenshot PATH  save a picture of the last frame as PATH
           --timing           report frame timing at the end of the run
+          --verbose          print the game's log (deckshot.log in the data folder) on the console too
           --autoplay         with --level, let the built-in player win each level of it, one line per level;
                              without, play on from the save file as a player would (headless: until --frames)
           --scene NAME       open the scene NAME instead of the game: slicing-bench (Q cuts the object by the bench's plane)
@@ -54,6 +55,9 @@ public sealed record DesktopOptions
     public string? ScriptPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Timing { get; init; }
+
+    /// <summary>Print every log line on the console, not only warnings and errors (<c>--verbose</c>).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>A developer scene to open instead of the game (<c>--scene</c>); null for the game.</summary>
     public string? Scene { get; init; }
@@ -85,13 +89,14 @@ public sealed record DesktopOptions
             string name = eq < 0 ? arg : arg[..eq];
             string? inlineValue = eq < 0 ? null : arg[(eq + 1)..];
 
-            if (name is "--headless" or "--timing" or "--autoplay")
+            if (name is "--headless" or "--timing" or "--autoplay" or "--verbose")
             {
                 if (inlineValue is not null) return DesktopOptionsParseResult.Failure($"{name} takes no value, got '{inlineValue}'");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
                     "--timing" => o with { Timing = true },
+                    "--verbose" => o with { Verbose = true },
                     _ => o with { Autoplay = true },
                 };
                 continue;

@@ -24,7 +24,7 @@ internal sealed unsafe class LitShader : IDisposable
         IsFallback = shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault();
         if (IsFallback)
         {
-            Console.Error.WriteLine("Deckshot renderer: the GLSL 330 lit shader did not compile or link (see the raylib log above); drawing unlit with the default shader.");
+            RaylibLog.Write(LogLevel.Warning, "renderer: the GLSL 330 lit shader did not compile or link (see the raylib log above); drawing unlit with the default shader.");
         }
         material = Raylib.LoadMaterialDefault();
         if (!IsFallback) material.Shader = shader;

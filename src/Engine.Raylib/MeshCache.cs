@@ -94,7 +94,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if ((uint)tris[i] >= (uint)verts.Length)
             {
-                Console.Error.WriteLine($"Deckshot renderer: mesh '{src.Name}' has triangle index {tris[i]} outside its {verts.Length} vertices; not drawn.");
+                RaylibLog.Write(LogLevel.Warning, $"renderer: mesh '{src.Name}' has triangle index {tris[i]} outside its {verts.Length} vertices; not drawn.");
                 return false;
             }
         }

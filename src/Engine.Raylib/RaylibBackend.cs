@@ -49,12 +49,13 @@ public sealed class RaylibBackend : IDisposable
         // An automatic size needs the monitor, which raylib only knows once the window exists.
         if (auto) flags |= ConfigFlags.HiddenWindow;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
         if (auto) PlaceAutomatically();
         if (options.Resizable) Raylib.SetWindowMinSize(180, 320);
+        WindowIcon.Apply(options.ContentRoot);
         // Escape belongs to the game (it closes panels); only the window's close button ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -172,8 +173,10 @@ public sealed class RaylibBackend : IDisposable
     public bool TryOpenAudio()
     {
         if (audioOpen) return true;
+        AlsaErrorRoute.Install();
         try
         {
+            using var _ = RaylibLog.Probe();
             Raylib.InitAudioDevice();
             audioOpen = Raylib.IsAudioDeviceReady();
         }
@@ -181,7 +184,8 @@ public sealed class RaylibBackend : IDisposable
         {
             audioOpen = false;
         }
-        if (!audioOpen) Console.Error.WriteLine("Deckshot: no audio device could be opened; the game runs silent.");
+        // Not a fault of the game: machines without a sound card play silent.
+        if (!audioOpen) RaylibLog.Write(LogLevel.Info, "no audio device could be opened; the game runs silent.");
         return audioOpen;
     }
 
@@ -221,7 +225,7 @@ public sealed class RaylibBackend : IDisposable
         var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine($"Deckshot: UI font '{Path.GetFullPath(path)}' is missing; using raylib's built-in font.");
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{Path.GetFullPath(path)}' is missing; using raylib's built-in font.");
             return (Raylib.GetFontDefault(), false);
         }
         var codepoints = FontGlyphs.Codepoints();
@@ -231,12 +235,12 @@ public sealed class RaylibBackend : IDisposable
         if (missing.Length > 0 && File.Exists(extraPath)) f = LoadMergedFont(path, codepoints, extraPath, missing);
         else
         {
-            if (missing.Length > 0) Console.Error.WriteLine($"Deckshot: font '{Path.GetFullPath(extraPath)}' is missing; {missing.Length} characters of the texts will not show.");
+            if (missing.Length > 0) RaylibLog.Write(LogLevel.Warning, $"font '{Path.GetFullPath(extraPath)}' is missing; {missing.Length} characters of the texts will not show.");
             f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
         }
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
-            Console.Error.WriteLine($"Deckshot: UI font '{path}' could not be loaded; using raylib's built-in font.");
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{path}' could not be loaded; using raylib's built-in font.");
             return (Raylib.GetFontDefault(), false);
         }
         // Re-uploaded with mipmaps built on the CPU (the driver's own take tens of milliseconds).
@@ -281,7 +285,7 @@ public sealed class RaylibBackend : IDisposable
         {
             if (a != null) Raylib.UnloadFontData(a, latin.Length);
             if (b != null) Raylib.UnloadFontData(b, extra.Length);
-            Console.Error.WriteLine($"Deckshot: font '{extraPath}' could not be read; its characters will not show.");
+            RaylibLog.Write(LogLevel.Warning, $"font '{extraPath}' could not be read; its characters will not show.");
             return Raylib.LoadFontEx(latinPath, FontAtlasSize, latin, latin.Length);
         }
         int count = latin.Length + extra.Length;

@@ -145,7 +145,7 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         var s = Raylib.LoadShaderFromMemory(ReduceVertex, ReduceFragment);
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
         {
-            Console.Error.WriteLine("Deckshot renderer: the screen-effect shader for shrinking copies did not compile or link; plain copies instead.");
+            RaylibLog.Write(LogLevel.Warning, "renderer: the screen-effect shader for shrinking copies did not compile or link; plain copies instead.");
             return null;
         }
         reduce = s;
@@ -186,7 +186,7 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     {
         if (programs.TryGetValue(shader, out var p)) return p;
         p = ScreenEffectProgram.TryCompile(shader);
-        if (p is null) Console.Error.WriteLine($"Deckshot renderer: screen-effect shader '{shader.Name}' did not compile or link (see the raylib log above); the effect is skipped.");
+        if (p is null) RaylibLog.Write(LogLevel.Warning, $"renderer: screen-effect shader '{shader.Name}' did not compile or link (see the raylib log above); the effect is skipped.");
         programs[shader] = p;
         return p;
     }

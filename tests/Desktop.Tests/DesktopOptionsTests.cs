@@ -16,6 +16,7 @@ public class DesktopOptionsTests
         { "--lang de_AT", new DesktopOptions { Language = "de_AT" } },
         { "--lang=zh-Hant-TW", new DesktopOptions { Language = "zh-Hant-TW" } },
         { "--headless --timing", new DesktopOptions { Headless = true, Timing = true } },
+        { "--verbose --headless", new DesktopOptions { Verbose = true, Headless = true } },
         { "--frames 600", new DesktopOptions { Frames = 600 } },
         { "--script run.txt --screenshot=out/last.png", new DesktopOptions { ScriptPath = "run.txt", ScreenshotPath = "out/last.png" } },
         { "--autoplay --level 3-7 --headless", new DesktopOptions { Autoplay = true, Level = 3, LevelLast = 7, Headless = true } },

@@ -79,8 +79,15 @@ public sealed class Runtime
     /// <summary>The key/value preference store in <see cref="DataDirectory"/>.</summary>
     public Preferences Preferences { get; }
 
-    /// <summary>Receives the engine's debug log lines.</summary>
-    public Action<string> LogSink { get; set; } = static line => Console.Error.WriteLine(line);
+    /// <summary>Receives every log line with its level; the shell decides what reaches a file or the console.</summary>
+    public ILogSink? Logger { get; set; }
+
+    /// <summary>
+    /// Receives the text of every log line, whatever its level, while <see cref="Logger"/> is unset
+    /// (tests and benchmarks collect or drop lines here). With neither set, warnings and errors go to
+    /// standard error and the rest is dropped.
+    /// </summary>
+    public Action<string>? LogSink { get; set; }
 
     public int WindowWidth { get; private set; }
     public int WindowHeight { get; private set; }
@@ -137,7 +144,14 @@ public sealed class Runtime
         lock (hostMessages) hostMessages.Enqueue((target, method, message));
     }
 
-    public void Log(string line) => LogSink(line);
+    public void Log(string line) => Log(LogLevel.Info, line);
+
+    public void Log(LogLevel level, string line)
+    {
+        if (Logger is { } logger) logger.Write(level, line);
+        else if (LogSink is { } sink) sink(line);
+        else if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+    }
 
     /// <summary>
     /// Tells every active behaviour that the app went to the background (true) or came back (false),
@@ -281,7 +295,7 @@ public sealed class Runtime
                     if (comps[i] is IHostMessageReceiver r && !comps[i].IsDestroyed) delivered |= r.ReceiveHostMessage(method, message);
                 }
             }
-            if (!delivered) Log($"Host message for '{target}.{method}' had no receiver and was dropped.");
+            if (!delivered) Log(LogLevel.Warning, $"Host message for '{target}.{method}' had no receiver and was dropped.");
         }
         hostBatch.Clear();
     }
@@ -295,8 +309,15 @@ public interface IFrameStage
 
 public enum Platform { Desktop, Android, ApplePhone }
 
-/// <summary>The engine's debug log, for game components.</summary>
+/// <summary>The engine's log, for game components; the running engine's <see cref="Runtime.Logger"/> decides where lines go.</summary>
 public static class Debug
 {
-    public static void Log(string line) => Runtime.Current.Log(line);
+    /// <summary>Logs at <see cref="LogLevel.Info"/>.</summary>
+    public static void Log(string line) => Runtime.Current.Log(LogLevel.Info, line);
+
+    public static void Log(LogLevel level, string line) => Runtime.Current.Log(level, line);
+
+    public static void LogWarning(string line) => Runtime.Current.Log(LogLevel.Warning, line);
+
+    public static void LogError(string line) => Runtime.Current.Log(LogLevel.Error, line);
 }

@@ -42,7 +42,7 @@ public abstract class TandemAds : Behaviour, IHostMessageReceiver
     {
         if (!TrySplitCallback(msg, out int code, out string text))
         {
-            Debug.Log("Dropped malformed advertisement callback: \"" + msg + "\"");
+            Debug.LogWarning("Dropped malformed advertisement callback: \"" + msg + "\"");
             return;
         }
         AdsCallback(code, text);

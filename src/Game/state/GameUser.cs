@@ -37,7 +37,7 @@ public sealed class GameUser
         catch (JsonException ex)
         {
             // Only a build with the same salt could have signed it; treat it like no record at all.
-            Debug.Log("GameUser: the stored user record is not valid JSON (" + ex.Message + "); using a fresh one.");
+            Debug.LogWarning("GameUser: the stored user record is not valid JSON (" + ex.Message + "); using a fresh one.");
             read = null;
         }
         if (read is null)

@@ -87,7 +87,7 @@ public sealed class Localization
         string? text = Resources.LoadText(TablePath);
         if (text is null)
         {
-            Debug.Log("Localization: the text table " + TablePath + " is missing under " + Resources.ContentRoot + "; every label keeps its layout text.");
+            Debug.LogWarning("Localization: the text table " + TablePath + " is missing under " + Resources.ContentRoot + "; every label keeps its layout text.");
             return;
         }
         var lines = new List<int>();
@@ -100,11 +100,11 @@ public sealed class Localization
             var texts = row.GetRange(1, row.Count - 1);
             if (texts.Count <= curIndex)
             {
-                Debug.Log("Localization: " + TablePath + " line " + lines[r] + " (key '" + row[0] + "') has no text in language column " + curIndex + "; that label keeps its layout text.");
+                Debug.LogWarning("Localization: " + TablePath + " line " + lines[r] + " (key '" + row[0] + "') has no text in language column " + curIndex + "; that label keeps its layout text.");
             }
             if (!langData.TryAdd(row[0], texts))
             {
-                Debug.Log("Localization: " + TablePath + " line " + lines[r] + " repeats the key '" + row[0] + "'; the first one is used.");
+                Debug.LogWarning("Localization: " + TablePath + " line " + lines[r] + " repeats the key '" + row[0] + "'; the first one is used.");
             }
         }
     }

@@ -73,7 +73,7 @@ public sealed class Save : Behaviour
         string p = path;
         if (keepOffFile)
         {
-            Debug.Log("Save file " + p + " was not written: the unreadable file there could not be moved aside, and overwriting it would lose it.");
+            Debug.LogWarning("Save file " + p + " was not written: the unreadable file there could not be moved aside, and overwriting it would lose it.");
             return;
         }
         string json = UsePlayer.FromGame().ToJson();
@@ -83,7 +83,7 @@ public sealed class Save : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.Log("Save file " + p + " was not written (" + ex.Message + "); the game goes on and the next save tries again.");
+            Debug.LogWarning("Save file " + p + " was not written (" + ex.Message + "); the game goes on and the next save tries again.");
             return;
         }
         Debug.Log(json);
@@ -114,12 +114,12 @@ public sealed class Save : Behaviour
         try
         {
             string aside = DurableFile.MoveAside(p, Runtime.Current.Clock.UtcNow);
-            Debug.Log("Save file " + p + " could not be read (" + reason + "); kept it as " + aside + " and started from a fresh save.");
+            Debug.LogWarning("Save file " + p + " could not be read (" + reason + "); kept it as " + aside + " and started from a fresh save.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             keepOffFile = true;
-            Debug.Log("Save file " + p + " could not be read (" + reason + ") nor moved aside (" + ex.Message + "); playing from a fresh save that is not written.");
+            Debug.LogWarning("Save file " + p + " could not be read (" + reason + ") nor moved aside (" + ex.Message + "); playing from a fresh save that is not written.");
         }
     }
 
