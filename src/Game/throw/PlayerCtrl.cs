@@ -88,6 +88,7 @@ public sealed partial class PlayerCtrl : Behaviour
 
     protected override void Update()
     {
+        WindUp();
         if (GameValue.change_skin) ChangeSkin();
 
         if (!cam_back || GameValue.game_over || GameValue.last_target)

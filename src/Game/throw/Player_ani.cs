@@ -84,7 +84,7 @@ public sealed class Player_ani : Behaviour
     public void Fire_ani_eve()
     {
         var thrower = playerCtrl!;
-        thrower.Fire_card();
+        if (!thrower.Fire_card()) return;
         FlyingModel(thrower)?.SetActive(true);
         if (GameValue.cards_quantity < 1) return;
         var holder = VolleyHolder(thrower);
