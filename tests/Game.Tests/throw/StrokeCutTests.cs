@@ -91,4 +91,64 @@ public sealed class StrokeCutTests
         h.Down(540, 500);
         Assert.True(h.Thrower.toch_input);
     }
+
+    [Fact]
+    public void A_skin_chosen_during_the_wind_up_is_the_card_that_flies()
+    {
+        var h = new GameHarness();
+        h.SkipOpening();
+        h.Stroke(540, 500, 6);
+        GameValue.use_skin = 4;
+        GameValue.change_skin = true;
+        h.Step(30);
+
+        Assert.True(h.Thrower.fire);
+        var flying = h.Thrower.CurrentCard();
+        Assert.Equal("poker_4", flying.Name);
+        Assert.Same(flying, h.Thrower.pai_tra);
+        Assert.True(flying.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skin_chosen_in_flight_waits_until_the_card_is_back_in_hand()
+    {
+        var h = new GameHarness();
+        h.SkipOpening();
+        h.ThrowStraight();
+        var flying = h.Thrower.CurrentCard();
+        GameValue.use_skin = 4;
+        GameValue.change_skin = true;
+        h.Step(20);
+
+        Assert.Same(flying, h.Thrower.CurrentCard());
+        Assert.False(flying.GameObject.IsDestroyed);
+        Assert.True(GameValue.change_skin);
+        // The stop (here forced: the fixture has nothing to hit) brings it back.
+        h.Thrower.fire = false;
+        h.Step(2);
+        Assert.Equal("poker_4", h.Thrower.CurrentCard().Name);
+        Assert.False(GameValue.change_skin);
+    }
+
+    [Fact]
+    public void Volley_cards_not_yet_built_are_passed_over_by_the_hand()
+    {
+        var h = new GameHarness();
+        h.SkipOpening();
+        GameValue.cards_quantity = 2;
+        GameValue.level_step = 0;
+        var holder = GameObject.Find("volley")!.Transform;
+        var built = new GameObject("built");
+        built.Transform.SetParent(holder, false);
+        var card = new GameObject("card");
+        card.Transform.SetParent(built.Transform, false);
+        card.SetActive(false);
+        // A rebuilt volley card has no card until its first frame.
+        new GameObject("unbuilt").Transform.SetParent(holder, false);
+
+        h.Hand.PerfectPlayback_ani();
+        Assert.True(card.ActiveSelf);
+        h.Hand.Set_card_see();
+        Assert.False(card.ActiveSelf);
+    }
 }
