@@ -51,6 +51,7 @@ public sealed class MonkeyRun
     long frame;
     int session;
     Button? pressedButton;
+    bool pointerDown;
 
     /// <summary>When the frame under way began (stopwatch ticks), 0 between frames: a watchdog reads it.</summary>
     public long FrameStartedAt;
@@ -121,6 +122,7 @@ public sealed class MonkeyRun
         cursor = 0;
         keysToRelease.Clear();
         pressedButton = null;
+        pointerDown = false;
         rt.LoadScene(PlayScene.BuildIndex);
         long first = frame;
         bool quit = false;
@@ -154,7 +156,9 @@ public sealed class MonkeyRun
             clock.Advance(TimeSpan.FromSeconds(Frame));
             if (frame == first + 1) save.CheckBoot($"session {session} boot");
             screens.Observe(rt);
+            int faults = save.Faults.Count;
             save.WatchGold(frame);
+            if (save.Faults.Count > faults) save.Faults[^1] += $" (on {screens.Top}, level {GameValue.level}); the events before it:\n      " + string.Join("\n      ", Recent().TakeLast(8));
             if (frame % SaveCheckFrames == 0) save.Check($"frame {frame}", force: false);
         }
         // What the desktop shell does when the game closes.
@@ -211,7 +215,7 @@ public sealed class MonkeyRun
         view.Busy = thrower is not null && (thrower.fire || GameValue.hit_bool);
         view.Target = null;
         if (view.ThrowerReady && Camera.Main is not null) view.Target = Target();
-        view.ScrollArea = screens.ShownList is { } list && Find(list.Transform, "view") is { } v && v.GetComponent<RectTransform>() is { } r ? r.ScreenRect : null;
+        view.ScrollArea = screens.ShownList is { } list && ScreenWatch.Find(list.Transform, "view") is { } v && v.GetComponent<RectTransform>() is { } r ? r.ScreenRect : null;
         view.Buttons.Clear();
         var ui = Runtime.Current.Ui;
         foreach (var go in Runtime.Current.Objects)
@@ -257,7 +261,9 @@ public sealed class MonkeyRun
             switch (e.Kind)
             {
                 case MonkeyEventKind.Down:
-                    pressedButton = rt.Ui.ButtonAt(e.Position);
+                    // A press while one is held is dropped by the input, as a second button is by a mouse.
+                    if (!pointerDown) pressedButton = rt.Ui.ButtonAt(e.Position);
+                    pointerDown = true;
                     input.PointerDown(e.Position);
                     break;
                 case MonkeyEventKind.Move:
@@ -266,6 +272,7 @@ public sealed class MonkeyRun
                 case MonkeyEventKind.Up:
                     if (pressedButton is { } b && rt.Ui.ButtonAt(e.Position) == b) Pressed(b, result);
                     pressedButton = null;
+                    pointerDown = false;
                     input.PointerUp(e.Position);
                     break;
                 case MonkeyEventKind.Key:
@@ -308,15 +315,5 @@ public sealed class MonkeyRun
             list.Add($"#{index} {e}");
         }
         return list;
-    }
-
-    static GameObject? Find(Transform t, string name)
-    {
-        if (t.Name == name) return t.GameObject;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            if (Find(t.GetChild(i), name) is { } found) return found;
-        }
-        return null;
     }
 }

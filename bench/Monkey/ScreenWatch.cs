@@ -102,7 +102,8 @@ public sealed class ScreenWatch
         panels[(int)MonkeyScreen.Rating] = Find(t, "rate_ui");
     }
 
-    static GameObject? Find(Transform t, string name)
+    /// <summary>The first object named <paramref name="name"/> at or below <paramref name="t"/>, depth first.</summary>
+    internal static GameObject? Find(Transform t, string name)
     {
         if (t.Name == name) return t.GameObject;
         for (int i = 0; i < t.ChildCount; i++)

@@ -151,4 +151,17 @@ public sealed class StrokeCutTests
         h.Hand.Set_card_see();
         Assert.False(card.ActiveSelf);
     }
+
+    [Fact]
+    public void The_blade_passes_over_what_draws_no_mesh_of_its_own()
+    {
+        var h = new GameHarness();
+        var trigger = new GameObject("core");
+        trigger.AddComponent<BoxCollider>().IsTrigger = true;
+        int before = h.Rt.Objects.Count;
+
+        Deckshot.Game.Throw.PlayerCtrl.SliceObj(trigger, Vector3.Zero, Vector3.UnitY, new Material("cut", Color.White), Vector3.UnitZ);
+
+        Assert.Equal(before, h.Rt.Objects.Count);
+    }
 }
