@@ -180,7 +180,6 @@ public sealed class MonkeyRun
         AdsPrefab.ResetStatics();
         Over_ui.ResetStatics();
         AutoplayStatics.ClearSingletons();
-        Save.launch_level = null;
     }
 
     Runtime NewRuntime()
