@@ -11,9 +11,14 @@ public sealed partial class PlayerCtrl
     /// <summary>Degrees the model spins about its own z per rendered frame.</summary>
     const float SpinPerFrame = 30f;
 
-    /// <summary>The release: called by the hand's throwing motion at the frame the card leaves the hand.</summary>
-    public void Fire_card()
+    /// <summary>
+    /// The release: called by the hand's throwing motion at the frame the card leaves the hand. False,
+    /// and nothing thrown, when there is no stroke to fly or a card is already in the air.
+    /// </summary>
+    public bool Fire_card()
     {
+        wind_up = 0f;
+        if (fire || m_input_pos.Count == 0) return false;
         fire = true;
         PathCalculation();
         Au_set.au_Set?.AuPlay(3);
@@ -22,6 +27,7 @@ public sealed partial class PlayerCtrl
             GameValue.top_ui = true;
             TandemAds.invokeAds(TandemAds.TA_START_UM_LEVEL, "level" + GameValue.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+        return true;
     }
 
     /// <summary>

@@ -252,10 +252,13 @@ public sealed partial class PlayerCtrl
         if (box is not null) box.Enabled = false;
     }
 
-    /// <summary>Cuts an object in two; each hull tumbles off under the given force. Nothing happens where the plane misses.</summary>
+    /// <summary>
+    /// Cuts an object in two; each hull tumbles off under the given force. Nothing happens where the
+    /// plane misses, or where the object draws no mesh of its own (a trigger over a stack of pieces).
+    /// </summary>
     internal static void SliceObj(GameObject target, Vector3 point, Vector3 normal, Material? capMaterial, Vector3 force)
     {
-        if (capMaterial is null) return;
+        if (capMaterial is null || target.GetComponent<MeshRenderer>()?.Mesh is null) return;
         var hulls = MeshSlicer.Slice(target, point, normal, capMaterial);
         if (hulls is null) return;
         var (upper, lower) = hulls.Value;

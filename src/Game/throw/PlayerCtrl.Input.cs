@@ -8,6 +8,15 @@ public sealed partial class PlayerCtrl
 {
     const int MaxStrokePoints = 60;
 
+    /// <summary>Seconds a released stroke waits for the motion's release frame before it is given up.</summary>
+    const float WindUpLimit = 2f;
+
+    /// <summary>
+    /// Seconds left for the motion started by the last release to let the card go; above 0 while the
+    /// hand winds up. The stroke then belongs to that throw: no new one may start and clear it.
+    /// </summary>
+    internal float wind_up;
+
     /// <summary>
     /// Stroke capture, once per frame while throwing is allowed: records pointer positions more than
     /// 10 px apart (4 px once 60 are held, dropping the oldest), mirrors them on the aim line, and on
@@ -18,7 +27,8 @@ public sealed partial class PlayerCtrl
         if (Input.TouchCount > 0)
         {
             var touch = Input.GetTouch(0);
-            if (touch.Phase == TouchPhase.Began && !Input.IsPointerOverUI(touch.FingerId))
+            // While the hand winds up or the card flies, the released stroke is still the throw's path.
+            if (touch.Phase == TouchPhase.Began && wind_up <= 0f && !fire && !Input.IsPointerOverUI(touch.FingerId))
             {
                 m_input_pos.Clear();
                 point_quantity = 0;
@@ -27,6 +37,7 @@ public sealed partial class PlayerCtrl
                 pai_ro = Rng.Range(-3, 3);
                 var mp = Input.MousePosition;
                 mouse_point_1 = new Vector2(mp.X, mp.Y);
+                DropLine();
                 if (line_pr is not null)
                 {
                     clone = line_pr.Instantiate(line_pr.Position, Transform.Rotation);
@@ -39,12 +50,23 @@ public sealed partial class PlayerCtrl
                 toch_input = false;
                 if (line.Exists())
                 {
-                    if (line!.PositionCount > 4) player_ani?.Set_fire_ani();
+                    if (line!.PositionCount > 4 && m_input_pos.Count > 0 && player_ani is not null)
+                    {
+                        player_ani.Set_fire_ani();
+                        wind_up = WindUpLimit;
+                    }
                     if (GameValue.level <= 3) Builder?.NewPlayerHelp(3);
                     Runtime.Destroy(line.GameObject);
                     if (GameValue.level_value[GameValue.level - 1] == level_step + 1) GameValue.startrecording = true;
                 }
             }
+        }
+        else if (toch_input)
+        {
+            // The release came while strokes were not read (a panel, the results, the camera's return):
+            // the stroke ends unthrown rather than following the bare pointer.
+            toch_input = false;
+            DropLine();
         }
 
         if (!toch_input) return;
@@ -78,6 +100,20 @@ public sealed partial class PlayerCtrl
                 for (pos_c = 0; pos_c < MaxStrokePoints; pos_c++) line!.SetPosition(pos_c, LinePoint(m_input_pos[pos_c]));
             }
         }
+    }
+
+    /// <summary>Removes the aim line of the stroke under way, if there is one.</summary>
+    void DropLine()
+    {
+        if (line.Exists()) Runtime.Destroy(line!.GameObject);
+        line = null;
+        clone = null;
+    }
+
+    /// <summary>Counts down the wind-up of a released stroke: a motion that never lets go frees the thrower.</summary>
+    void WindUp()
+    {
+        if (wind_up > 0f) wind_up -= Time.DeltaTime;
     }
 
     /// <summary>A stroke point placed in the world at depth (camera z + 20), where the aim line lives.</summary>

@@ -16,6 +16,8 @@ public sealed partial class PlayerCtrl
     public void PathCalculation()
     {
         int n = m_input_pos.Count;
+        // No stroke, no path: the last one stays in force.
+        if (n == 0) return;
         float sw = Screen.Width, sh = Screen.Height;
         for (int i = 0; i < 5; i++)
         {

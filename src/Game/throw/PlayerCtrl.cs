@@ -88,7 +88,10 @@ public sealed partial class PlayerCtrl : Behaviour
 
     protected override void Update()
     {
-        if (GameValue.change_skin) ChangeSkin();
+        WindUp();
+        // A skin (or prop) chosen while a card flies applies once it is back in hand: replacing the
+        // card in the air would take the flight's card away from under it.
+        if (GameValue.change_skin && !fire) ChangeSkin();
 
         if (!cam_back || GameValue.game_over || GameValue.last_target)
         {
@@ -152,6 +155,9 @@ public sealed partial class PlayerCtrl : Behaviour
     {
         DestroyChildren();
         var card = MakeCard();
+        // The card the next release flies: a stroke already released takes the new one.
+        pai = card;
+        pai_tra = card.Transform;
         if (GameValue.cut_props && cut_props is not null)
         {
             var blade = cut_props.Instantiate(Transform.Position);

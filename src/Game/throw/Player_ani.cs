@@ -84,15 +84,15 @@ public sealed class Player_ani : Behaviour
     public void Fire_ani_eve()
     {
         var thrower = playerCtrl!;
-        thrower.Fire_card();
+        if (!thrower.Fire_card()) return;
         FlyingModel(thrower)?.SetActive(true);
         if (GameValue.cards_quantity < 1) return;
         var holder = VolleyHolder(thrower);
         for (int i = 0; i < holder.ChildCount; i++)
         {
-            var card = holder.GetChild(i).GetChild(0);
+            if (VolleyCard(holder, i) is not { } card) continue;
             card.GameObject.SetActive(true);
-            card.GetChild(0).GameObject.SetActive(true);
+            if (card.ChildCount > 0) card.GetChild(0).GameObject.SetActive(true);
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class Player_ani : Behaviour
         FlyingModel(thrower)?.SetActive(false);
         if (GameValue.cards_quantity < 1) return;
         var holder = VolleyHolder(thrower);
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GetChild(0).GameObject.SetActive(false);
+        for (int i = 0; i < holder.ChildCount; i++) VolleyCard(holder, i)?.GameObject.SetActive(false);
     }
 
     /// <summary>During the replay of a won level: shows the flying card and the volley cards.</summary>
@@ -117,11 +117,25 @@ public sealed class Player_ani : Behaviour
         FlyingModel(thrower)?.SetActive(true);
         if (GameValue.cards_quantity < 1) return;
         var holder = VolleyHolder(thrower);
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).GetChild(0).GameObject.SetActive(true);
+        for (int i = 0; i < holder.ChildCount; i++) VolleyCard(holder, i)?.GameObject.SetActive(true);
     }
 
-    static GameObject? FlyingModel(PlayerCtrl thrower) =>
-        thrower.Transform.ChildCount == 0 ? null : thrower.CurrentCard().GetChild(0).GameObject;
+    static GameObject? FlyingModel(PlayerCtrl thrower)
+    {
+        if (thrower.Transform.ChildCount == 0) return null;
+        var card = thrower.CurrentCard();
+        return card.ChildCount == 0 ? null : card.GetChild(0).GameObject;
+    }
+
+    /// <summary>
+    /// The card of volley card <paramref name="i"/>; null while it has none: a volley card builds its
+    /// card at its first frame, so one made in this frame (a rebuild for a new skin) has none yet.
+    /// </summary>
+    static Transform? VolleyCard(Transform holder, int i)
+    {
+        var v = holder.GetChild(i);
+        return v.ChildCount == 0 ? null : v.GetChild(0);
+    }
 
     static Transform VolleyHolder(PlayerCtrl thrower) => thrower.Transform.Parent!.GetChild(1);
 }

@@ -90,7 +90,8 @@ public sealed class CardFlightTests
 
         GameValue.top_ui = false;
         h.Thrower.level_step = 1;
-        h.Thrower.Fire_card();
+        h.Thrower.fire = false;
+        Assert.True(h.Thrower.Fire_card());
         Assert.Single(h.Host.Ads);
         Assert.False(GameValue.top_ui);
     }
