@@ -72,16 +72,10 @@ public sealed class QuietConsoleTests : IDisposable
         Assert.Equal("", quietOut + quietErr);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_windowed_run_prints_nothing_and_logs_to_the_file()
     {
-        var xvfb = EndToEndTests.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            Console.WriteLine("xvfb-run not found: window test skipped");
-            return;
-        }
-        var (code, stdout, stderr) = Run(xvfb, "--size", "720x1280", "--frames", "60", "--level", "2");
+        var (code, stdout, stderr) = Run(Xvfb.Program, "--size", "720x1280", "--frames", "60", "--level", "2");
         Assert.True(code == 0, stderr);
         Assert.Equal("", stdout);
         Assert.Equal("", stderr);
