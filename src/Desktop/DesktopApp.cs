@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Bench;
@@ -88,14 +89,41 @@ public sealed class DesktopApp
         PlayScene.Register(rt);
         SlicingBench.Register(rt);
         DebugOverlay.Install();
+        using var term = QuitOn(PosixSignal.SIGTERM);
+        using var interrupt = QuitOn(PosixSignal.SIGINT);
         try
         {
             return options.Headless ? RunHeadless() : RunWindowed();
         }
         finally
         {
+            // However the loop ended (window closed, Esc, a signal), what the player has is kept:
+            // coins picked up since the last save included. Before the boot there is nothing to keep.
+            if (!GameValue.firstRun) Save.SaveData();
             rt.Preferences.Save();
             campaign?.Report(dataDir);
+        }
+    }
+
+    /// <summary>
+    /// Turns the signal into a quit at the end of the frame, so the main thread saves as it does for a
+    /// closed window. A second signal, or a main loop that has not ended 10 s later, ends the process.
+    /// </summary>
+    PosixSignalRegistration? QuitOn(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (quit) return;
+                context.Cancel = true;
+                quit = true;
+                _ = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(static _ => Environment.Exit(1), TaskScheduler.Default);
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
@@ -105,7 +133,7 @@ public sealed class DesktopApp
     {
         rt.LoadScene(StartScene);
         long limit = FrameLimit;
-        for (long frame = 1; frame <= limit; frame++)
+        for (long frame = 1; frame <= limit && !quit; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
@@ -194,7 +222,8 @@ public sealed class DesktopApp
         return 0;
     }
 
-    bool quit;
+    // Set by a signal on another thread, read by the main loop.
+    volatile bool quit;
 
     /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>
     void HandleShellKeys(RaylibBackend? backend)

@@ -97,7 +97,8 @@ public sealed class Preferences
     private Dictionary<string, string> Load()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        // A folder in the file's place is kept aside like a broken file, so the next save can write.
+        if (!File.Exists(path) && !Directory.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             return Decode(DurableFile.ReadAllBytesCapped(path, MaxFileBytes));
@@ -134,15 +135,28 @@ public sealed class Preferences
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not UTF-8, or a text escapes half a surrogate pair.</exception>
     internal static Dictionary<string, string> Decode(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        // The parser checks the structure, not the bytes inside strings; reading such a string would throw.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new InvalidDataException("it is not UTF-8 text");
+        using var doc = JsonDocument.Parse(utf8);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it does not hold a JSON object");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject())
+        try
         {
-            // A value of another kind was not written by the store; leaving it out reads as unset.
-            if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // A value of another kind was not written by the store; leaving it out reads as unset.
+                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+            }
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new InvalidDataException("a text in it is not valid Unicode (" + ex.Message + ")", ex);
         }
         return values;
     }
