@@ -191,7 +191,7 @@ public sealed class UsePlayer
             if (!root.TryGetProperty(key, out var v)) return null;
             if (v.ValueKind != JsonValueKind.Array)
             {
-                Repaired(key, v, 0);
+                repairs.Add($"{key} ({Clip(v.GetRawText())} → the fresh list)");
                 return null;
             }
             var fresh = GameValue.DefaultSkinSteps();
