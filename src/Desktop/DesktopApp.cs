@@ -137,6 +137,7 @@ public sealed class DesktopApp
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
+            beforeFrame?.Invoke(frame);
             rt.RunFrame(FixedFrame);
             HandleShellKeys(null);
         }
@@ -224,6 +225,9 @@ public sealed class DesktopApp
 
     // Set by a signal on another thread, read by the main loop.
     volatile bool quit;
+
+    /// <summary>Called before each headless frame; tests change the game's state there.</summary>
+    internal static Action<long>? beforeFrame;
 
     /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>
     void HandleShellKeys(RaylibBackend? backend)

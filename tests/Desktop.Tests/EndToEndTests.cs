@@ -52,6 +52,32 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", 40)]
+    [InlineData("25 key Escape\n", 25)]
+    public void Coins_picked_up_after_the_last_save_are_saved_when_the_run_ends(string script, long lastFrame)
+    {
+        GameValue.ResetToDefaults();
+        long last = 0;
+        DesktopApp.beforeFrame = frame =>
+        {
+            last = frame;
+            if (frame == 20) GameValue.gold = 1406;
+        };
+        try
+        {
+            var parsed = DesktopOptions.Parse(["--headless", "--frames", "40", "--script", WriteScript(script + "1 move 1 1\n"), "--data-dir", dir, "--level", "1", "--seed", "5"]);
+            Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
+        }
+        finally
+        {
+            DesktopApp.beforeFrame = null;
+        }
+        Assert.Equal(lastFrame, last);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Save.FileName)));
+        Assert.Equal(1406, save.RootElement.GetProperty("gold").GetInt32());
+    }
+
+    [Theory]
     [InlineData("--headless --screenshot x.png --frames 3", "--screenshot needs a window")]
     [InlineData("--headless", "--frames")]
     public void Impossible_combinations_are_refused_before_the_first_frame(string args, string message)
