@@ -101,12 +101,31 @@ public sealed class Preferences
         if (!File.Exists(path) && !Directory.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            return Decode(DurableFile.ReadAllBytesCapped(path, MaxFileBytes));
+            byte[] bytes = DurableFile.ReadAllBytesCapped(path, MaxFileBytes);
+            var dropped = new List<string>();
+            var read = Decode(bytes, dropped);
+            if (dropped.Count > 0) KeepOriginal(path, bytes, dropped);
+            return read;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)
         {
             KeepAside(path, ex.Message);
             return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Keeps a store with values the next save would drop as it was, before that save.</summary>
+    private void KeepOriginal(string path, byte[] bytes, List<string> dropped)
+    {
+        string what = string.Join(", ", dropped);
+        try
+        {
+            string kept = DurableFile.KeepCopy(path, bytes, utcNow());
+            log($"Preferences: {path}: left out {what}; kept the original as {kept}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Preferences: {path}: left out {what}; the original could not be kept aside ({ex.Message}).");
         }
     }
 
@@ -123,6 +142,16 @@ public sealed class Preferences
         }
     }
 
+    private static string Kind(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        _ => "null",
+    };
+
     internal static byte[] Encode(Dictionary<string, string> values)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -137,7 +166,8 @@ public sealed class Preferences
 
     /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
     /// <exception cref="InvalidDataException">The bytes are not UTF-8, or a text escapes half a surrogate pair.</exception>
-    internal static Dictionary<string, string> Decode(byte[] bytes)
+    /// <param name="dropped">Receives each key left out: a value that is not text, or a key given twice.</param>
+    internal static Dictionary<string, string> Decode(byte[] bytes, List<string>? dropped = null)
     {
         var utf8 = bytes.AsMemory();
         if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
@@ -151,7 +181,12 @@ public sealed class Preferences
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 // A value of another kind was not written by the store; leaving it out reads as unset.
-                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+                if (p.Value.ValueKind != JsonValueKind.String) dropped?.Add($"{p.Name} ({Kind(p.Value.ValueKind)}, not text)");
+                else if (!values.TryAdd(p.Name, p.Value.GetString()!))
+                {
+                    values[p.Name] = p.Value.GetString()!;
+                    dropped?.Add($"the first {p.Name} (given twice)");
+                }
             }
         }
         catch (InvalidOperationException ex)
