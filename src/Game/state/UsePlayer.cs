@@ -164,8 +164,7 @@ public sealed class UsePlayer
             bool? read = v.ValueKind switch
             {
                 JsonValueKind.Number when v.TryGetInt32(out int n) && n is 0 or 1 => n == 1,
-                JsonValueKind.String when v.ValueEquals("true") => true,
-                JsonValueKind.String when v.ValueEquals("false") => false,
+                JsonValueKind.String => TryText(v) switch { "true" => true, "false" => false, _ => null },
                 _ => null,
             };
             return Repaired(key, v, read ?? fallback);

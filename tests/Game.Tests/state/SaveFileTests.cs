@@ -206,6 +206,7 @@ public sealed class SaveFileTests
         { "{\"music\":0}", "music=False", "music (0 → false)" },
         { "{\"music\":\"false\"}", "music=False", "music (\"false\" → false)" },
         { "{\"music\":[true]}", "music=True", "music ([true] → true)" },
+        { "{\"music\":\"\\ud800\"}", "music=True", "music (\"\\ud800\" → true)" },
         { "{\"day_quantity\":-1}", "day_quantity=0", "day_quantity (-1 → 0)" },
         { "{\"day\":99999999999}", "day=31", "day (99999999999 → 31)" },
         { "{\"card_quantity_0\":2000000000}", "card_quantity_0=11", "card_quantity_0 (2000000000 → 11)" },
