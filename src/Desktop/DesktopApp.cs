@@ -115,9 +115,9 @@ public sealed class DesktopApp
         {
             return PosixSignalRegistration.Create(signal, context =>
             {
-                if (quit) return;
+                if (signalled) return;
                 context.Cancel = true;
-                quit = true;
+                signalled = true;
                 _ = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(static _ => Environment.Exit(1), TaskScheduler.Default);
             });
         }
@@ -133,7 +133,8 @@ public sealed class DesktopApp
     {
         rt.LoadScene(StartScene);
         long limit = FrameLimit;
-        for (long frame = 1; frame <= limit && !quit; frame++)
+        // Esc over the bare game quits a window only; a headless run stops at its frame count or a signal.
+        for (long frame = 1; frame <= limit && !signalled; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
@@ -181,7 +182,7 @@ public sealed class DesktopApp
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
-        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
+        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled; frame++)
         {
             backend.PollInput(rt);
             if (background.Update(WindowFocus.Minimized, WindowFocus.Focused) is bool paused)
@@ -223,8 +224,10 @@ public sealed class DesktopApp
         return 0;
     }
 
+    bool quit;
+
     // Set by a signal on another thread, read by the main loop.
-    volatile bool quit;
+    volatile bool signalled;
 
     /// <summary>Called before each headless frame; tests change the game's state there.</summary>
     internal static Action<long>? beforeFrame;

@@ -51,10 +51,8 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal("level3", evt.GetProperty("arg").GetString());
     }
 
-    [Theory]
-    [InlineData("", 40)]
-    [InlineData("25 key Escape\n", 25)]
-    public void Coins_picked_up_after_the_last_save_are_saved_when_the_run_ends(string script, long lastFrame)
+    [Fact]
+    public void Coins_picked_up_after_the_last_save_are_saved_when_the_run_ends()
     {
         GameValue.ResetToDefaults();
         long last = 0;
@@ -65,14 +63,14 @@ public sealed class EndToEndTests : IDisposable
         };
         try
         {
-            var parsed = DesktopOptions.Parse(["--headless", "--frames", "40", "--script", WriteScript(script + "1 move 1 1\n"), "--data-dir", dir, "--level", "1", "--seed", "5"]);
+            var parsed = DesktopOptions.Parse(["--headless", "--frames", "40", "--data-dir", dir, "--level", "1", "--seed", "5"]);
             Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
         }
         finally
         {
             DesktopApp.beforeFrame = null;
         }
-        Assert.Equal(lastFrame, last);
+        Assert.Equal(40, last);
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Save.FileName)));
         Assert.Equal(1406, save.RootElement.GetProperty("gold").GetInt32());
     }
