@@ -8,13 +8,38 @@ namespace Deckshot.Bench;
 /// <summary>
 /// Times the save file: one save write (median of many, in one process), and the boot of the first
 /// play scene (start-up, translation table, preference store, save file read), each boot in a fresh
-/// process because the boot runs once per process and its cost is mostly first-call work.
+/// process because the boot runs once per process and its cost is mostly first-call work; and one
+/// analytics event appended to an empty and to a large log, which must cost the same.
 /// </summary>
 /// <remarks>Usage: Deckshot.BootBench [--boots N] [--writes N]. Exit code 1 when a budget is missed.</remarks>
 public static class Program
 {
     const double SaveBudgetMs = 5;
     const double BootBudgetMs = 150;
+    const double AppendBudgetMs = 5;
+    const int BigLogBytes = 32 << 20;
+
+    /// <summary>One analytics line appended (forced to the disk) to a log that already holds <paramref name="bytes"/>.</summary>
+    static double MedianAppend(string folder, int bytes, int appends)
+    {
+        string log = Path.Combine(folder, "analytics.jsonl");
+        using (var f = File.Create(log))
+        {
+            var line = "{\"time\":\"2026-12-23T10:00:00.000Z\",\"code\":110,\"arg\":\"level3\"}\n"u8.ToArray();
+            for (int written = 0; written < bytes; written += line.Length) f.Write(line);
+            // On the disk before timing starts, so no append pays for writing the old content.
+            f.Flush(flushToDisk: true);
+        }
+        var times = new double[appends];
+        for (int i = 0; i < appends; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            DurableFile.AppendLine(log, "{\"time\":\"2026-12-23T10:00:00.000Z\",\"code\":110,\"arg\":\"level3\"}");
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        File.Delete(log);
+        return Median(times);
+    }
 
     public static int Main(string[] args)
     {
@@ -26,9 +51,12 @@ public static class Program
         {
             double save = MedianSaveWrite(folder, writes);
             double boot = MedianBoot(folder, boots);
+            double smallLog = MedianAppend(folder, 0, writes);
+            double bigLog = MedianAppend(folder, BigLogBytes, writes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"save write: median {save:F2} ms over {writes} writes (budget {SaveBudgetMs} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boot: median {boot:F1} ms over {boots} fresh processes (budget {BootBudgetMs} ms)"));
-            return save <= SaveBudgetMs && boot <= BootBudgetMs ? 0 : 1;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"analytics event: median {smallLog:F2} ms on an empty log, {bigLog:F2} ms on a {BigLogBytes >> 20} MiB log (budget {AppendBudgetMs} ms on either)"));
+            return save <= SaveBudgetMs && boot <= BootBudgetMs && smallLog <= AppendBudgetMs && bigLog <= AppendBudgetMs ? 0 : 1;
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Bench;
@@ -92,6 +93,8 @@ public sealed class DesktopApp
         PlayScene.Register(rt);
         SlicingBench.Register(rt);
         DebugOverlay.Install();
+        using var term = QuitOn(PosixSignal.SIGTERM);
+        using var interrupt = QuitOn(PosixSignal.SIGINT);
         try
         {
             return options.Headless ? RunHeadless() : RunWindowed();
@@ -102,10 +105,35 @@ public sealed class DesktopApp
         }
         finally
         {
+            // However the loop ended (window closed, Esc, a signal), what the player has is kept:
+            // coins picked up since the last save included. Before the boot there is nothing to keep.
+            if (!GameValue.firstRun) Save.SaveData();
             rt.Preferences.Save();
             campaign?.Report(dataDir);
             RaylibLog.Sink = null;
             log.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Turns the signal into a quit at the end of the frame, so the main thread saves as it does for a
+    /// closed window. A second signal, or a main loop that has not ended 10 s later, ends the process.
+    /// </summary>
+    PosixSignalRegistration? QuitOn(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (signalled) return;
+                context.Cancel = true;
+                signalled = true;
+                _ = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(static _ => Environment.Exit(1), TaskScheduler.Default);
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
@@ -115,10 +143,12 @@ public sealed class DesktopApp
     {
         rt.LoadScene(StartScene);
         long limit = FrameLimit;
-        for (long frame = 1; frame <= limit; frame++)
+        // Esc over the bare game quits a window only; a headless run stops at its frame count or a signal.
+        for (long frame = 1; frame <= limit && !signalled; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
+            beforeFrame?.Invoke(frame);
             rt.RunFrame(FixedFrame);
             HandleShellKeys(null);
         }
@@ -162,7 +192,7 @@ public sealed class DesktopApp
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
-        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
+        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled; frame++)
         {
             backend.PollInput(rt);
             if (background.Update(WindowFocus.Minimized, WindowFocus.Focused) is bool paused)
@@ -205,6 +235,12 @@ public sealed class DesktopApp
     }
 
     bool quit;
+
+    // Set by a signal on another thread, read by the main loop.
+    volatile bool signalled;
+
+    /// <summary>Called before each headless frame; tests change the game's state there.</summary>
+    internal static Action<long>? beforeFrame;
 
     /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>
     void HandleShellKeys(RaylibBackend? backend)

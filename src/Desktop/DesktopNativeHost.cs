@@ -183,6 +183,34 @@ public sealed class DesktopNativeHost : INativeHost
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    /// <summary>A bigger analytics log is not read back whole.</summary>
+    public const int MaxAnalyticsBytes = 64 << 20;
+
+    /// <summary>
+    /// The events of an analytics log, one JSON object each, in order. A line torn by a kill (the last
+    /// one cut short, or such a line that later appends closed) is skipped.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The log is larger than <see cref="MaxAnalyticsBytes"/>.</exception>
+    public static List<string> ReadAnalytics(string path)
+    {
+        var events = DurableFile.ReadCompleteLines(path, MaxAnalyticsBytes);
+        events.RemoveAll(static line => !IsJsonObject(line));
+        return events;
+    }
+
+    private static bool IsJsonObject(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether the text is an absolute http or https address, the only kind the host opens.</summary>
     internal static bool TryGetWebAddress(string? text, out Uri uri)
     {
@@ -212,18 +240,8 @@ public sealed class DesktopNativeHost : INativeHost
     internal string? ReadRatingUrl()
     {
         string path = SettingsPath;
-        string json;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"Desktop host: cannot read {path}: {ex.Message}");
-            return null;
-        }
-
+        string? json = ReadConfigFile(path);
+        if (json is null) return null;
         try
         {
             using var doc = JsonDocument.Parse(json);
@@ -240,44 +258,65 @@ public sealed class DesktopNativeHost : INativeHost
             }
             return value.GetString();
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: an escaped half of a surrogate pair, which no text can hold.
             log($"Desktop host: {path} is not valid JSON ({ex.Message}); ignoring it.");
             return null;
         }
     }
 
     /// <summary>The text of ads-config.json, or "" when there is none or it cannot be read.</summary>
-    internal string ReadAdsConfig()
-    {
-        string path = AdsConfigPath;
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : "";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"Desktop host: cannot read {path}: {ex.Message}");
-            return "";
-        }
-    }
+    internal string ReadAdsConfig() => ReadConfigFile(AdsConfigPath) ?? "";
 
     /// <summary>The "demo_ads" settings of the settings file; the defaults when it has none.</summary>
     internal DemoAdsSettings ReadDemoAdsSettings()
     {
         string path = SettingsPath;
+        string? json = ReadConfigFile(path);
+        if (json is null) return DemoAdsSettings.Default;
         try
         {
-            if (!File.Exists(path)) return DemoAdsSettings.Default;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(DemoAdsSettings.SettingsKey, out var e)) return DemoAdsSettings.Default;
             return DemoAdsSettings.FromJson(e, log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             log($"Desktop host: cannot read the demo ad settings from {path}: {ex.Message}; using the defaults.");
             return DemoAdsSettings.Default;
         }
+    }
+
+    /// <summary>A hand-written settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxConfigBytes = 1 << 20;
+
+    /// <summary>
+    /// The text of a settings file the player or the publisher writes (the game never does, so a bad one
+    /// stays where it is); null, after one log line saying why, when it is missing, unreadable, larger
+    /// than <see cref="MaxConfigBytes"/> or not UTF-8. A leading byte-order mark is dropped.
+    /// </summary>
+    private string? ReadConfigFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            bytes = DurableFile.ReadAllBytesCapped(path, MaxConfigBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log($"Desktop host: cannot read {path} ({ex.Message}); ignoring it.");
+            return null;
+        }
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(text))
+        {
+            log($"Desktop host: {path} is not UTF-8 text; ignoring it.");
+            return null;
+        }
+        return Encoding.UTF8.GetString(text);
     }
 
     // Made in the engine that asks, on its main thread; it then outlives every scene load.
@@ -290,7 +329,7 @@ public sealed class DesktopNativeHost : INativeHost
     {
         try
         {
-            AtomicFile.AppendLine(AnalyticsPath, FormatAnalyticsLine(utcNow(), code, arg));
+            DurableFile.AppendLine(AnalyticsPath, FormatAnalyticsLine(utcNow(), code, arg));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Content.Levels;
 
 namespace Deckshot.Desktop;
 
@@ -28,5 +29,22 @@ public static class Program
             Console.Error.WriteLine("Deckshot: " + e.Message);
             return e.ExitCode;
         }
+        catch (Exception e) when (LevelFault(e) is { } level)
+        {
+            // A broken level file is an install fault, not a crash: name the file and what is wrong.
+            Console.Error.WriteLine("Deckshot: cannot start: " + level.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>The level file fault behind an exception, also when a background load wrapped it.</summary>
+    static LevelFileException? LevelFault(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+        {
+            if (e is LevelFileException level) return level;
+            if (e is AggregateException { InnerExceptions.Count: 1 } one) return LevelFault(one.InnerExceptions[0]);
+        }
+        return null;
     }
 }

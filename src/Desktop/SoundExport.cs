@@ -1,3 +1,4 @@
+using Deckshot.Engine;
 using Deckshot.Game.Audio;
 
 namespace Deckshot.Desktop;
@@ -15,7 +16,7 @@ public static class SoundExport
             for (int i = 0; i < clips.Count; i++)
             {
                 var path = Path.Combine(dir, CueSynth.Names[i] + ".wav");
-                AtomicFile.Replace(path, WavFile.Encode(clips[i]), ReadOnlySpan<byte>.Empty);
+                DurableFile.WriteAllBytes(path, WavFile.Encode(clips[i]));
                 log.WriteLine($"{path}: {clips[i].Length * 1000f:F0} ms");
             }
             return 0;

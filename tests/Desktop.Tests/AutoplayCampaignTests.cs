@@ -61,18 +61,18 @@ public sealed partial class AutoplayCampaignTests : IDisposable
         int savedMax = save.RootElement.GetProperty("max_level").GetInt32();
         int savedGold = save.RootElement.GetProperty("gold").GetInt32();
         Assert.Equal(won.Count + 1, savedMax);
-        // The file holds the gold the last results screen left, and each screen paid what it showed.
-        Assert.Equal(Num(levels[^1], 4), savedGold);
+        // The file holds at least the gold the last results screen left, and each screen paid what it showed.
+        Assert.True(savedGold >= Num(levels[^1], 4), all);
         int paid = levels.Sum(m => Num(m, 3));
         Assert.Contains($"{paid} paid by {levels.Count} results screens", all);
         // Every gold piece the player holds at the end has a source the player saw: results screens,
-        // daily rewards, coins. (Coins taken after the last save are not in the file yet.)
+        // daily rewards, coins; the run saved it on the way out, coins taken after the last results screen included.
         var balance = Balance().Match(all);
         Assert.True(balance.Success, all);
         Assert.Equal(0, Num(balance, 1));
         Assert.Equal(Num(balance, 2), paid + Num(balance, 3) + Num(balance, 4));
         Assert.Equal("0", balance.Groups[5].Value);
-        Assert.True(Num(balance, 2) >= savedGold, all);
+        Assert.Equal(Num(balance, 2), savedGold);
         for (int i = 1; i < levels.Count; i++) Assert.True(Num(levels[i], 4) - Num(levels[i - 1], 4) >= Num(levels[i], 3), all);
 
         // The host heard of every win, in order.

@@ -52,6 +52,66 @@ public sealed class DesktopNativeHostTests : IDisposable
     }
 
     [Fact]
+    public void Analytics_append_to_the_same_file_and_a_torn_line_costs_only_itself()
+    {
+        var host = MakeHost();
+        host.InvokeAds(110, "level1");
+        // A reader that opened the log before keeps seeing it grow: the event was appended, not written as a new file.
+        using var before = new FileStream(host.AnalyticsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // What a kill in the middle of a write leaves: the start of a line and no break.
+        File.AppendAllText(host.AnalyticsPath, "{\"time\":\"2026-12-23T1");
+        Assert.Single(DesktopNativeHost.ReadAnalytics(host.AnalyticsPath));
+        host.InvokeAds(111, "level1");
+
+        string seen = new StreamReader(before).ReadToEnd();
+        Assert.EndsWith("\"code\":111,\"arg\":\"level1\"}\n", seen, StringComparison.Ordinal);
+        var events = DesktopNativeHost.ReadAnalytics(host.AnalyticsPath);
+        Assert.Equal([110, 111], events.Select(e => JsonDocument.Parse(e).RootElement.GetProperty("code").GetInt32()));
+    }
+
+    public static TheoryData<string, byte[]> BrokenSettings => new()
+    {
+        { "past the cap", [.. "{\"rating_url\": \"https://example.com\", \"pad\": \""u8, .. new byte[DesktopNativeHost.MaxConfigBytes], .. "\"}"u8] },
+        { "not UTF-8", [.. "{\"rating_url\": \"https://ex"u8, 0xFF, .. ".com\"}"u8] },
+        { "half a surrogate", "{\"rating_url\": \"https://example.com/\\ud800\"}"u8.ToArray() },
+        { "10,000 deep", System.Text.Encoding.UTF8.GetBytes("{\"rating_url\": " + new string('[', 10_000) + new string(']', 10_000) + "}") },
+        { "zero bytes", new byte[16] },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSettings))]
+    public void A_broken_settings_or_ads_file_is_logged_and_the_defaults_used(string what, byte[] content)
+    {
+        _ = what;
+        File.WriteAllBytes(dir.File("settings.json"), content);
+        File.WriteAllBytes(dir.File("ads-config.json"), content);
+        var host = MakeHost();
+        Assert.Equal("", host.InvokeNative(106, ""));
+        Assert.Empty(started);
+        Assert.Contains(log, l => l.Contains(host.SettingsPath, StringComparison.Ordinal));
+        string ads = host.InvokeAds(113, "");
+        Assert.True(ads.Length <= DesktopNativeHost.MaxConfigBytes);
+        // The game never writes these files: they stay as the player left them.
+        Assert.Equal(content, File.ReadAllBytes(host.SettingsPath));
+    }
+
+    [Fact]
+    public void Settings_with_a_byte_order_mark_are_read_and_a_folder_in_their_place_is_logged()
+    {
+        File.WriteAllBytes(dir.File("settings.json"), [0xEF, 0xBB, 0xBF, .. "{\"rating_url\": \"https://example.com/r\"}"u8]);
+        MakeHost().InvokeNative(106, "");
+        Assert.Equal(["https://example.com/r"], Assert.Single(started).ArgumentList);
+
+        File.Delete(dir.File("settings.json"));
+        Directory.CreateDirectory(dir.File("settings.json"));
+        Directory.CreateDirectory(dir.File("ads-config.json"));
+        var host = MakeHost();
+        Assert.Equal("", host.InvokeAds(113, ""));
+        Assert.Contains(log, l => l.Contains("cannot read " + host.AdsConfigPath, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Analytics_that_cannot_be_written_are_logged_not_thrown()
     {
         var host = new DesktopNativeHost(rt, Path.Combine(dir.Path, "missing"), log.Add, static () => Now);

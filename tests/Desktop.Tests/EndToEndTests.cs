@@ -51,6 +51,30 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal("level3", evt.GetProperty("arg").GetString());
     }
 
+    [Fact]
+    public void Coins_picked_up_after_the_last_save_are_saved_when_the_run_ends()
+    {
+        GameValue.ResetToDefaults();
+        long last = 0;
+        DesktopApp.beforeFrame = frame =>
+        {
+            last = frame;
+            if (frame == 20) GameValue.gold = 1406;
+        };
+        try
+        {
+            var parsed = DesktopOptions.Parse(["--headless", "--frames", "40", "--data-dir", dir, "--level", "1", "--seed", "5"]);
+            Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
+        }
+        finally
+        {
+            DesktopApp.beforeFrame = null;
+        }
+        Assert.Equal(40, last);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Save.FileName)));
+        Assert.Equal(1406, save.RootElement.GetProperty("gold").GetInt32());
+    }
+
     [Theory]
     [InlineData("--headless --screenshot x.png --frames 3", "--screenshot needs a window")]
     [InlineData("--headless", "--frames")]

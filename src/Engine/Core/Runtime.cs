@@ -31,7 +31,7 @@ public sealed class Runtime
         PhysicsWorld = new PhysicsWorld();
         Physics = PhysicsWorld;
         Haptics = new ScreenShake(Time);
-        Preferences = new Preferences(() => DataDirectory, Log, () => Clock.UtcNow);
+        Preferences = new Preferences(() => DataDirectory, line => Log(LogLevel.Warning, line), () => Clock.UtcNow);
         SetWindowSize(windowWidth, windowHeight);
     }
 

@@ -58,29 +58,121 @@ public static class DurableFile
     }
 
     /// <summary>
-    /// Renames a file that cannot be used to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c> (a number added if
-    /// that name is taken), so the player's data is never lost to a fresh start. Returns the new path.
+    /// Renames a file (or a folder standing where the file should be) that cannot be used to
+    /// <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c> (a number added if that name is taken), so the player's data
+    /// is never lost to a fresh start. Returns the new path.
     /// </summary>
     /// <exception cref="IOException">The file could not be renamed.</exception>
     /// <exception cref="UnauthorizedAccessException">The file could not be renamed.</exception>
     public static string MoveAside(string path, DateTime utc)
     {
-        string stem = Path.GetFullPath(path) + ".bad-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string full = Path.GetFullPath(path);
+        bool folder = Directory.Exists(full) && !File.Exists(full);
+        return Aside(full, "bad", utc, aside =>
+        {
+            if (folder) Directory.Move(full, aside);
+            else File.Move(full, aside, overwrite: false);
+        });
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="original"/>, the content of a file about to be overwritten with repaired
+    /// values, as <c>&lt;path&gt;.repaired-&lt;UTC time&gt;</c> beside it. Returns the copy's path.
+    /// </summary>
+    /// <exception cref="IOException">The copy could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The copy could not be written.</exception>
+    public static string KeepCopy(string path, ReadOnlySpan<byte> original, DateTime utc)
+    {
+        byte[] bytes = original.ToArray();
+        return Aside(Path.GetFullPath(path), "repaired", utc, aside =>
+        {
+            // CreateNew: a name taken meanwhile is never overwritten.
+            using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+        });
+    }
+
+    private static string Aside(string full, string tag, DateTime utc, Action<string> put)
+    {
+        string stem = full + "." + tag + "-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (int n = 0; ; n++)
         {
             string aside = n == 0 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside)) continue;
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                put(aside);
                 FlushFolder(Path.GetDirectoryName(aside)!);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside) && n < 100)
+            catch (IOException) when ((File.Exists(aside) || Directory.Exists(aside)) && n < 100)
             {
                 // Taken between the check and the rename; try the next number.
             }
         }
+    }
+
+    /// <summary>
+    /// Adds one line (which must not contain a line break) at the end of the file, creating it if
+    /// missing, in time that does not grow with the file. Every earlier line stays as it was: a kill
+    /// can tear only the line being written, and the next line starts on a line of its own.
+    /// </summary>
+    /// <exception cref="ArgumentException">The line holds a line break.</exception>
+    /// <exception cref="IOException">The line could not be written; the file is as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file is not writable.</exception>
+    public static void AppendLine(string path, string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (line.AsSpan().IndexOfAny('\n', '\r') >= 0) throw new ArgumentException("A line cannot contain a line break.", nameof(line));
+        string target = Path.GetFullPath(path);
+        bool created = !File.Exists(target);
+        using (var file = new FileStream(target, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1, FileOptions.None))
+        {
+            long length = file.Length;
+            // A torn or hand-edited last line gets its break, so lines never merge.
+            bool needsBreak = false;
+            if (length > 0)
+            {
+                file.Position = length - 1;
+                needsBreak = file.ReadByte() != '\n';
+            }
+            byte[] bytes = Utf8.GetBytes(needsBreak ? "\n" + line + "\n" : line + "\n");
+            try
+            {
+                file.Position = length;
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                // Disk full: take back the part that made it, so the file ends where it did.
+                try { file.SetLength(length); } catch (IOException) { }
+                throw;
+            }
+        }
+        if (created) FlushFolder(Path.GetDirectoryName(target)!);
+    }
+
+    /// <summary>
+    /// The complete lines of a file written by <see cref="AppendLine"/>: a last line without its break
+    /// (torn by a kill) is left out. None when the file is missing.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is larger than <paramref name="maxBytes"/>.</exception>
+    public static List<string> ReadCompleteLines(string path, int maxBytes)
+    {
+        var lines = new List<string>();
+        if (!File.Exists(path)) return lines;
+        string text = Utf8.GetString(ReadAllBytesCapped(path, maxBytes));
+        int start = 0;
+        for (int i = text.IndexOf('\n'); i >= 0; i = text.IndexOf('\n', start))
+        {
+            if (i > start) lines.Add(text[start..i]);
+            start = i + 1;
+        }
+        return lines;
     }
 
     /// <summary>

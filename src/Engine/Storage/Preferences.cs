@@ -97,15 +97,35 @@ public sealed class Preferences
     private Dictionary<string, string> Load()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        // A folder in the file's place is kept aside like a broken file, so the next save can write.
+        if (!File.Exists(path) && !Directory.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            return Decode(DurableFile.ReadAllBytesCapped(path, MaxFileBytes));
+            byte[] bytes = DurableFile.ReadAllBytesCapped(path, MaxFileBytes);
+            var dropped = new List<string>();
+            var read = Decode(bytes, dropped);
+            if (dropped.Count > 0) KeepOriginal(path, bytes, dropped);
+            return read;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)
         {
             KeepAside(path, ex.Message);
             return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Keeps a store with values the next save would drop as it was, before that save.</summary>
+    private void KeepOriginal(string path, byte[] bytes, List<string> dropped)
+    {
+        string what = string.Join(", ", dropped);
+        try
+        {
+            string kept = DurableFile.KeepCopy(path, bytes, utcNow());
+            log($"Preferences: {path}: left out {what}; kept the original as {kept}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"Preferences: {path}: left out {what}; the original could not be kept aside ({ex.Message}).");
         }
     }
 
@@ -122,6 +142,16 @@ public sealed class Preferences
         }
     }
 
+    private static string Kind(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        _ => "null",
+    };
+
     internal static byte[] Encode(Dictionary<string, string> values)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -134,15 +164,34 @@ public sealed class Preferences
         return buffer.WrittenSpan.ToArray();
     }
 
-    internal static Dictionary<string, string> Decode(byte[] bytes)
+    /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not UTF-8, or a text escapes half a surrogate pair.</exception>
+    /// <param name="dropped">Receives each key left out: a value that is not text, or a key given twice.</param>
+    internal static Dictionary<string, string> Decode(byte[] bytes, List<string>? dropped = null)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        // The parser checks the structure, not the bytes inside strings; reading such a string would throw.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new InvalidDataException("it is not UTF-8 text");
+        using var doc = JsonDocument.Parse(utf8);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it does not hold a JSON object");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject())
+        try
         {
-            // A value of another kind was not written by the store; leaving it out reads as unset.
-            if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // A value of another kind was not written by the store; leaving it out reads as unset.
+                if (p.Value.ValueKind != JsonValueKind.String) dropped?.Add($"{p.Name} ({Kind(p.Value.ValueKind)}, not text)");
+                else if (!values.TryAdd(p.Name, p.Value.GetString()!))
+                {
+                    values[p.Name] = p.Value.GetString()!;
+                    dropped?.Add($"the first {p.Name} (given twice)");
+                }
+            }
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new InvalidDataException("a text in it is not valid Unicode (" + ex.Message + ")", ex);
         }
         return values;
     }

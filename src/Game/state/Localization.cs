@@ -17,6 +17,9 @@ public sealed class Localization
 
     public static Localization instance = new();
 
+    /// <summary>The shipped table is a few kilobytes; a bigger one would stall the start for nothing.</summary>
+    public const int MaxTableBytes = 1 << 20;
+
     public int curIndex;
     Dictionary<string, List<string>> langData = new(StringComparer.Ordinal);
     public List<string> langs = new();
@@ -62,7 +65,7 @@ public sealed class Localization
     /// </summary>
     public static int[] ExtraCodepoints(int column)
     {
-        string? text = Resources.LoadText(TablePath);
+        string? text = ReadTable(null);
         if (text is null) return [];
         var set = new SortedSet<int>();
         foreach (var row in CSVReader.Parse(text, 1, null))
@@ -76,6 +79,23 @@ public sealed class Localization
         return [.. set];
     }
 
+    /// <summary>The table's text; null, after a line to <paramref name="log"/>, when it is missing, too big or unreadable.</summary>
+    static string? ReadTable(Action<string>? log)
+    {
+        string? text;
+        try
+        {
+            text = Resources.LoadText(TablePath, MaxTableBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log?.Invoke("Localization: cannot read the text table " + TablePath + " under " + Resources.ContentRoot + " (" + ex.Message + "); every label keeps its layout text.");
+            return null;
+        }
+        if (text is null) log?.Invoke("Localization: the text table " + TablePath + " is missing under " + Resources.ContentRoot + "; every label keeps its layout text.");
+        return text;
+    }
+
     static bool Matches(string answer, string code, char separator) =>
         answer == code || answer.Contains(code + separator, StringComparison.Ordinal);
 
@@ -84,12 +104,8 @@ public sealed class Localization
         curIndex = LanguageIndex(answer, platform);
         langs = new List<string>();
         langData = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        string? text = Resources.LoadText(TablePath);
-        if (text is null)
-        {
-            Debug.LogWarning("Localization: the text table " + TablePath + " is missing under " + Resources.ContentRoot + "; every label keeps its layout text.");
-            return;
-        }
+        string? text = ReadTable(Debug.LogWarning);
+        if (text is null) return;
         var lines = new List<int>();
         var rows = CSVReader.Parse(text, 0, lines);
         if (rows.Count == 0) return;

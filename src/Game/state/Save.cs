@@ -11,8 +11,9 @@ namespace Deckshot.Game.State;
 /// The file is written atomically (<see cref="DurableFile"/>). A write that fails is logged and the
 /// game goes on; the next save request writes again. A file that cannot be read, is not JSON or is
 /// larger than <see cref="MaxFileBytes"/> is kept aside under a ".bad-" name and the game starts from
-/// the defaults; if it cannot even be moved, nothing is saved in this process so it is never
-/// overwritten.
+/// the defaults; one whose values had to be repaired is copied under a ".repaired-" name before the
+/// first save overwrites it. If the original cannot be kept, nothing is saved in this process so it is
+/// never overwritten.
 /// </remarks>
 public sealed class Save : Behaviour
 {
@@ -52,7 +53,8 @@ public sealed class Save : Behaviour
     void Boot()
     {
         InitScript.InitAll();
-        if (File.Exists(path)) ReadData();
+        // A folder where the file should be is kept aside like an unreadable file.
+        if (File.Exists(path) || Directory.Exists(path)) ReadData();
         else SaveData();
         MigrateSkins(GameValue.skin_step, GameValue.gold);
         if (ads is not null) ads.Instantiate();
@@ -73,7 +75,7 @@ public sealed class Save : Behaviour
         string p = path;
         if (keepOffFile)
         {
-            Debug.LogWarning("Save file " + p + " was not written: the unreadable file there could not be moved aside, and overwriting it would lose it.");
+            Debug.LogWarning("Save file " + p + " was not written: the file there could not be kept aside, and overwriting it would lose it.");
             return;
         }
         string json = UsePlayer.FromGame().ToJson();
@@ -94,9 +96,12 @@ public sealed class Save : Behaviour
         string p = path;
         Debug.Log(p);
         UsePlayer record;
+        var repairs = new List<string>();
+        byte[] original;
         try
         {
-            record = UsePlayer.FromJson(DurableFile.ReadAllBytesCapped(p, MaxFileBytes));
+            original = DurableFile.ReadAllBytesCapped(p, MaxFileBytes);
+            record = UsePlayer.FromJson(original, repairs);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
@@ -107,6 +112,23 @@ public sealed class Save : Behaviour
             return;
         }
         record.ToGame();
+        if (repairs.Count > 0) KeepOriginal(p, original, repairs);
+    }
+
+    /// <summary>Keeps the file as it was before the first save overwrites its repaired values.</summary>
+    static void KeepOriginal(string p, byte[] original, List<string> repairs)
+    {
+        string what = string.Join(", ", repairs);
+        try
+        {
+            string kept = DurableFile.KeepCopy(p, original, Runtime.Current.Clock.UtcNow);
+            Debug.LogWarning("Save file " + p + ": repaired " + what + "; kept the original as " + kept + ".");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            keepOffFile = true;
+            Debug.LogWarning("Save file " + p + ": repaired " + what + "; the original could not be kept aside (" + ex.Message + "), so it is not overwritten in this run.");
+        }
     }
 
     static void KeepAside(string p, string reason)

@@ -44,8 +44,17 @@ public static class Storage
         var prefs = Runtime.Current.Preferences;
         string v = prefs.GetString("key_" + type, defaultValue);
         string s = prefs.GetString("key_" + type + "_s", "");
-        return md5(iemi + v + iemi) == s ? v : defaultValue;
+        if (md5(iemi + v + iemi) == s) return v;
+        // A value that is there but does not match was edited or signed by another build: say so, once a name.
+        if (prefs.HasKey("key_" + type) && refused.Add(type))
+            Debug.LogWarning("Preferences: the stored '" + type + "' does not match its signature (edited outside the game, or written under another salt); it reads as its default.");
+        return defaultValue;
     }
+
+    static readonly HashSet<string> refused = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets which refused values were logged (a new process, in tests).</summary>
+    internal static void ResetForTests() => refused.Clear();
 
     /// <summary>Sets the value and its signature; nothing reaches the disk until the store is saved.</summary>
     public static void WriteConfig(string type, string value)

@@ -76,4 +76,21 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(prefs.Save());
         Assert.Equal("v", Store().GetString("k"));
     }
+
+    [Theory]
+    [InlineData("{\"a\":\"1\",\"b\":5}", "b (a number, not text)")]
+    [InlineData("{\"a\":\"1\",\"b\":{\"c\":1}}", "b (an object, not text)")]
+    [InlineData("{\"a\":\"0\",\"a\":\"1\"}", "the first a (given twice)")]
+    public void A_store_with_values_the_next_save_drops_is_kept_first(string content, string dropped)
+    {
+        var prefs = Store();
+        File.WriteAllText(prefs.FilePath, content);
+        Assert.Equal("1", prefs.GetString("a"));
+        string kept = prefs.FilePath + ".repaired-20261223T010203Z";
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Contains(log, l => l.Contains(dropped, StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
+        prefs.SetString("a", "2");
+        Assert.True(prefs.Save());
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
 }

@@ -73,6 +73,24 @@ public sealed class LocalizationTests
         Assert.Contains(bed.Log, l => l.Contains("binaryData/localization is missing under " + table.Root, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("a table past the cap")]
+    [InlineData("a folder in place of the table")]
+    public void A_table_that_cannot_be_used_is_one_line_and_labels_keep_their_text(string what)
+    {
+        using var table = new ScratchContent(null);
+        string path = Path.Combine(table.Root, "binaryData", "localization.txt");
+        if (what.StartsWith("a table", StringComparison.Ordinal)) File.WriteAllText(path, "key|English\n" + new string('x', Localization.MaxTableBytes));
+        else Directory.CreateDirectory(path);
+        using var bed = new StateBed("en_US");
+        InitScript.InitAll();
+        var label = MakeLabel("retry", "Retry");
+        bed.Step();
+        Assert.Equal("Retry", label.Text);
+        Assert.Single(bed.Log, l => l.StartsWith("Localization: ", StringComparison.Ordinal) && l.Contains(Localization.TablePath, StringComparison.Ordinal));
+        Assert.Empty(Localization.ExtraCodepoints(0));
+    }
+
     [Fact]
     public void Only_the_chosen_column_needs_glyphs_past_latin()
     {

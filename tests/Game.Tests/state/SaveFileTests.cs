@@ -188,15 +188,108 @@ public sealed class SaveFileTests
         Assert.Equal(["first", "second"], kept);
     }
 
-    [Fact]
-    public void Missing_keys_and_values_of_the_wrong_type_take_their_defaults()
+    public static TheoryData<string, string, string> Repairs => new()
+    {
+        // file content, the field as the game then has it, the repair named in the log
+        { "{\"max_level\":0}", "max_level=1", "max_level (0 → 1)" },
+        { "{\"max_level\":-7}", "max_level=1", "max_level (-7 → 1)" },
+        { "{\"max_level\":\"5\"}", "max_level=5", "max_level (\"5\" → 5)" },
+        { "{\"use_skin\":18}", "use_skin=17", "use_skin (18 → 17)" },
+        { "{\"use_skin\":-1}", "use_skin=0", "use_skin (-1 → 0)" },
+        { "{\"use_skin\":3.5}", "use_skin=4", "use_skin (3.5 → 4)" },
+        { "{\"gold\":9223372036854775808}", "gold=1000000000", "gold (9223372036854775808 → 1000000000)" },
+        { "{\"gold\":1e308}", "gold=1000000000", "gold (1e308 → 1000000000)" },
+        { "{\"gold\":1e999}", "gold=1000000000", "gold (1e999 → 1000000000)" },
+        { "{\"gold\":-5}", "gold=0", "gold (-5 → 0)" },
+        { "{\"gold\":\"lots\"}", "gold=0", "gold (\"lots\" → 0)" },
+        { "{\"gold\":null}", "gold=0", "gold (null → 0)" },
+        { "{\"music\":0}", "music=False", "music (0 → false)" },
+        { "{\"music\":\"false\"}", "music=False", "music (\"false\" → false)" },
+        { "{\"music\":[true]}", "music=True", "music ([true] → true)" },
+        { "{\"music\":\"\\ud800\"}", "music=True", "music (\"\\ud800\" → true)" },
+        { "{\"day_quantity\":-1}", "day_quantity=0", "day_quantity (-1 → 0)" },
+        { "{\"day\":99999999999}", "day=31", "day (99999999999 → 31)" },
+        { "{\"card_quantity_0\":2000000000}", "card_quantity_0=11", "card_quantity_0 (2000000000 → 11)" },
+        { "{\"card_exp\":\"NaN\"}", "card_exp=0", "card_exp (\"NaN\" → 0)" },
+        { "{\"card_exp\":7}", "card_exp=1", "card_exp (7 → 1)" },
+        { "{\"skin_step\":[2,3,9,\"x\"]}", "skin_step[2]=4", "skin_step[2] (9 → 4), skin_step[3] (\"x\" → 4)" },
+        { "{\"skin_step\":{}}", "skin_step[0]=2", "skin_step ({} → the fresh list)" },
+        { "{\"gold\":5,\"gold\":7}", "gold=7", "gold (given twice; the last one is used)" },
+        { "{\"gold\":5,\"gems\":7}", "gold=5", "gems (not a save field; dropped)" },
+    };
+
+    static string Field(string name) => name switch
+    {
+        "max_level" => GameValue.max_level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "use_skin" => GameValue.use_skin.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "gold" => GameValue.gold.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "music" => GameValue.music.ToString(),
+        "day" => GameValue.day.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "day_quantity" => GameValue.day_quantity.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "card_quantity_0" => GameValue.card_quantity_0.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "card_exp" => GameValue.card_exp.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "skin_step[0]" => GameValue.skin_step[0].ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "skin_step[2]" => GameValue.skin_step[2].ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void An_impossible_or_mistyped_value_is_repaired_logged_and_the_original_kept_before_the_save_overwrites_it(string content, string expected, string repair)
     {
         using var bed = new StateBed();
-        bed.WriteSave("{\"music\":1,\"gold\":\"lots\",\"max_level\":7,\"use_skin\":3.5,\"skin_step\":[2,\"x\"],\"day\":99999999999,\"card_exp\":0.5}");
+        bed.WriteSave(content);
         bed.Boot();
+
+        string[] f = expected.Split('=');
+        Assert.Equal(f[1], Field(f[0]));
+        string kept = bed.SavePath + ".repaired-20261223T101500Z";
+        Assert.Equal(content, File.ReadAllText(kept));
+        var line = Assert.Single(bed.Log, l => l.Contains("repaired", StringComparison.Ordinal));
+        Assert.Contains(repair, line, StringComparison.Ordinal);
+        Assert.Contains(kept, line, StringComparison.Ordinal);
         Assert.Empty(bed.KeptAside());
-        Assert.Equal((true, 0, 7, 0, 0, 0.5f), (GameValue.music, GameValue.gold, GameValue.max_level, GameValue.use_skin, GameValue.day, GameValue.card_exp));
-        Assert.Equal(GameValue.DefaultSkinSteps(), GameValue.skin_step);
+
+        // The next save writes the repaired value; the copy stays as it was.
+        GameValue.save_bool = true;
+        bed.Step();
+        Assert.NotEqual(content, bed.SaveText);
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Theory]
+    [InlineData("{\"max_level\":97}", 97)]
+    [InlineData("{\"max_level\":500}", 500)]
+    public void A_level_past_the_table_is_kept_as_it_is(string content, int maxLevel)
+    {
+        using var bed = new StateBed();
+        bed.WriteSave(content);
+        bed.Boot();
+        Assert.Equal(maxLevel, GameValue.max_level);
+        Assert.DoesNotContain(bed.Log, l => l.Contains("repaired", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(bed.Folder, "*.repaired-*"));
+    }
+
+    [Fact]
+    public void A_sound_save_and_missing_keys_are_not_repairs()
+    {
+        using var bed = new StateBed();
+        bed.WriteSave("{\"gold\":12,\"max_level\":7,\"card_exp\":0.5}");
+        bed.Boot();
+        Assert.Equal((12, 7, 0.5f, true), (GameValue.gold, GameValue.max_level, GameValue.card_exp, GameValue.music));
+        Assert.Equal([bed.SavePath], Directory.GetFiles(bed.Folder, Save.FileName + "*"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_kept_aside_and_the_game_saves()
+    {
+        using var bed = new StateBed();
+        Directory.CreateDirectory(bed.SavePath);
+        File.WriteAllText(Path.Combine(bed.SavePath, "inside.txt"), "kept");
+        bed.Boot();
+        var aside = Assert.Single(Directory.GetDirectories(bed.Folder, Save.FileName + ".bad-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Equal(Defaults, bed.SaveText);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Deckshot.Engine;
 using Deckshot.Game.State;
@@ -71,6 +72,76 @@ public sealed class SignedStoreTests
         bed.Restart();
         Storage.Init(Storage.FixedSalt);
         Assert.Equal("{\"alreadyRate\":true,\"alreadyClickAds\":[5],\"version\":1}", Storage.ReadConfig("useInfo", ""));
+    }
+
+    [Fact]
+    public void A_store_signed_under_another_salt_reads_as_defaults_with_one_line_a_value()
+    {
+        using var bed = new StateBed();
+        Storage.Init("another build's prefix");
+        Storage.WriteConfig(Storage.TypeInfos, "{\"alreadyRate\":true,\"alreadyClickAds\":[],\"version\":1}");
+        bed.Rt.Preferences.Save();
+
+        bed.Restart();
+        InitScript.InitAll();
+        Assert.False(GameUser.instance.alreadyRate);
+        Assert.Equal("", Storage.ReadConfig(Storage.TypeInfos, ""));
+        var refused = bed.Log.Where(l => l.Contains("does not match its signature", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, refused.Count);
+        Assert.Contains(refused, l => l.Contains("'useInfo'", StringComparison.Ordinal));
+        Assert.Contains(refused, l => l.Contains("'version'", StringComparison.Ordinal));
+        // A value simply not there yet is no fault.
+        Assert.Equal("d", Storage.ReadConfig("never-written", "d"));
+        Assert.Equal(2, bed.Log.Count(l => l.Contains("does not match its signature", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, byte[]> BrokenStores => new()
+    {
+        { "invalid UTF-8 in a text", [.. "{\"key_version\":\"1"u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "half a surrogate escaped", "{\"key_version\":\"\\ud800\"}"u8.ToArray() },
+        { "a key half a surrogate", "{\"\\udc00\":\"x\"}"u8.ToArray() },
+        { "10,000 deep", Encoding.UTF8.GetBytes(new string('[', 10_000) + new string(']', 10_000)) },
+        { "truncated", "{\"key_version\":\"1."u8.ToArray() },
+        { "zero bytes", new byte[64] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStores))]
+    public void A_broken_store_is_kept_aside_and_the_game_starts_on_an_empty_one(string what, byte[] content)
+    {
+        _ = what;
+        using var bed = new StateBed();
+        string file = bed.Rt.Preferences.FilePath;
+        File.WriteAllBytes(file, content);
+        InitScript.InitAll();
+
+        Assert.Equal(Storage.CurVersion, Storage.ReadConfig(Storage.TypeVersion, "null"));
+        var aside = Assert.Single(Directory.GetFiles(bed.Folder, "preferences.json.bad-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Single(bed.Log, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+        Assert.True(bed.Rt.Preferences.Save());
+        Assert.Equal(Storage.CurVersion, JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!["key_version"]);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_and_a_folder_in_place_of_the_store_are_handled()
+    {
+        using var bed = new StateBed();
+        Storage.Init(Storage.FixedSalt);
+        bed.Rt.Preferences.Save();
+        string file = bed.Rt.Preferences.FilePath;
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+        bed.Restart();
+        InitScript.InitAll();
+        Assert.DoesNotContain(bed.Log, l => l.Contains("Preferences", StringComparison.Ordinal));
+
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        bed.Restart();
+        InitScript.InitAll();
+        Assert.Single(Directory.GetDirectories(bed.Folder, "preferences.json.bad-*"));
+        Assert.True(bed.Rt.Preferences.Save());
+        Assert.True(File.Exists(file));
     }
 
     [Theory]

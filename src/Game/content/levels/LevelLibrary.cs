@@ -26,7 +26,7 @@ public static class LevelLibrary
         for (int lv = 1; lv <= count; lv++)
         {
             var path = Path.Combine(folder, LevelLoader.FileName(lv));
-            if (File.Exists(path)) files[lv - 1] = LevelLoader.Read(path);
+            if (File.Exists(path) || Directory.Exists(path)) files[lv - 1] = LevelLoader.Read(path);
         }
         var levels = new ObjectTemplate[count];
         var missing = new List<int>();

@@ -51,9 +51,28 @@ public static class LevelLoader
         }
         catch (JsonException e)
         {
-            string where = e.Path is { Length: > 0 } ? $" at {e.Path}" : "";
-            throw new LevelFileException($"{fileName}: not a level file{where}: {e.Message}", e);
+            string line = e.LineNumber is long n ? $"line {n + 1}" : "";
+            string at = e.Path is { Length: > 1 } ? $"at {e.Path}" : "";
+            string where = line.Length + at.Length == 0 ? "" : $" ({string.Join(", ", new[] { line, at }.Where(static w => w.Length > 0))})";
+            throw new LevelFileException($"{fileName}: not a level file{where}: {Reason(e.Message)}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A text escaping half a surrogate pair, or a value the record cannot take.
+            throw new LevelFileException($"{fileName}: not a level file: {Reason(e.Message)}", e);
+        }
+    }
+
+    /// <summary>A level file is a few kilobytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The parser's message without the position it repeats, on one line.</summary>
+    private static string Reason(string message)
+    {
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        int nl = message.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? message : message[..nl];
     }
 
     /// <summary>Reads and parses one file.</summary>
@@ -61,16 +80,20 @@ public static class LevelLoader
     public static LevelFile Read(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
+        if (Directory.Exists(path)) throw new LevelFileException($"{name}: is a folder, not a level file");
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = DurableFile.ReadAllBytesCapped(path, MaxFileBytes);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new LevelFileException($"{name}: cannot read: {e.Message}", e);
         }
-        return Parse(text, name);
+        var utf8 = bytes.AsSpan();
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new LevelFileException($"{name}: not a level file: it is not UTF-8 text");
+        return Parse(System.Text.Encoding.UTF8.GetString(utf8), name);
     }
 
     /// <summary>

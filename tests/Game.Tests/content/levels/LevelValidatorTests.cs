@@ -132,7 +132,7 @@ public class LevelValidatorTests
 
     [Theory]
     [InlineData("""{ "level": 4, "stepz": [] }""", "level04.json: not a level file")]
-    [InlineData("""{ "level": 4, "steps": [ { "objects": [ { "prefab": "board", "position": "up" } ] } ] }""", "level04.json: not a level file at $.steps[0].objects[0].position")]
+    [InlineData("""{ "level": 4, "steps": [ { "objects": [ { "prefab": "board", "position": "up" } ] } ] }""", "level04.json: not a level file (line 1, at $.steps[0].objects[0].position)")]
     [InlineData("null", "level04.json: the file holds null")]
     public void A_file_that_does_not_parse_is_named_in_the_error(string json, string expected)
     {
