@@ -86,17 +86,19 @@ public sealed class HostileStartTests : IDisposable
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         string data = dir.File("data");
-        using var p = Start(Game, "--autoplay", "--headless", "--frames", "100000000", "--seed", "4", "--data-dir", data);
+        using var p = Start(Game, "--autoplay", "--headless", "--frames", "100000000", "--seed", "4", "--verbose", "--data-dir", data);
         var output = p.StandardOutput.ReadToEndAsync();
         // Play until the first level's results screen has saved, then ask the game to stop.
+        // --verbose puts the log, which holds each save's record, on the console.
         var lines = new List<string>();
         for (string? l; (l = p.StandardError.ReadLine()) is not null;)
         {
+            l = SaveRecordOf(l);
             lines.Add(l);
             if (l.StartsWith("{\"music\"", StringComparison.Ordinal) && !l.Contains("\"gold\":0,", StringComparison.Ordinal)) break;
         }
         Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-        lines.AddRange(p.StandardError.ReadToEnd().Split('\n'));
+        foreach (var l in p.StandardError.ReadToEnd().Split('\n')) lines.Add(SaveRecordOf(l));
         Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
         await output;
 
@@ -107,5 +109,11 @@ public sealed class HostileStartTests : IDisposable
         string last = lines.Last(l => l.StartsWith("{\"music\"", StringComparison.Ordinal));
         Assert.Equal(last, File.ReadAllText(Path.Combine(data, Save.FileName)));
         Assert.False(File.Exists(Path.Combine(data, Save.FileName + ".tmp")));
+    }
+
+    static string SaveRecordOf(string line)
+    {
+        int at = line.IndexOf("{\"music\"", StringComparison.Ordinal);
+        return at < 0 ? line : line[at..];
     }
 }
