@@ -106,7 +106,7 @@ for file in save prefs settings ads level table; do
     before=$(find "$path" -maxdepth 0 -type f -exec sha256sum {} \; 2>/dev/null | cut -d' ' -f1)
     outside_before=$(cd "$outside" && find . -type f -exec sha256sum {} \; | sort)
     # Level 5 is played, so a level's fault shows at once; six frames through boot and first play.
-    timeout 120 dotnet "$work/game/Deckshot.dll" --headless --frames 30 --level 5 --seed 1 --data-dir "$data" >"$work/out" 2>"$work/err"
+    timeout 120 dotnet "$work/game/Deckshot.dll" --headless --frames 30 --level 5 --seed 1 --verbose --data-dir "$data" >"$work/out" 2>"$work/err"
     rc=$?
     chmod -R u+w "$work/game/content" "$data" 2>/dev/null
     problems=()
