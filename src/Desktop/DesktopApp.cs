@@ -105,7 +105,7 @@ public sealed class DesktopApp
     {
         rt.LoadScene(StartScene);
         long limit = FrameLimit;
-        for (long frame = 1; frame <= limit; frame++)
+        for (long frame = 1; frame <= limit && !rt.QuitRequested; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
@@ -152,7 +152,7 @@ public sealed class DesktopApp
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
-        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
+        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !rt.QuitRequested; frame++)
         {
             backend.PollInput(rt);
             if (background.Update(WindowFocus.Minimized, WindowFocus.Focused) is bool paused)
@@ -205,7 +205,8 @@ public sealed class DesktopApp
         if (input.GetKeyDown(Key.Escape) && !PanelKeys.EscapeHandled) quit = true;
         if (rt.ActiveSceneIndex == LoadingScene.BuildIndex) return;
         if (input.GetKeyDown(Key.R)) rt.LoadScene(StartScene);
-        if (input.GetKeyDown(Key.N))
+        // A developer's shortcut through levels already won; skipping a new one is the skip-level reward's job.
+        if (input.GetKeyDown(Key.N) && GameValue.level < GameValue.max_level)
         {
             GameValue.level += 1;
             rt.LoadScene(PlayScene.BuildIndex);

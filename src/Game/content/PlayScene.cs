@@ -181,7 +181,8 @@ public static class PlayScene
     static RectTransform BuildHud(PlayerCtrl thrower)
     {
         var canvas = UiFactory.Canvas("ui");
-        MainMenuLayout.Build(canvas.Transform);
+        var menu = MainMenuLayout.Build(canvas.Transform);
+        PauseLayout.Build(canvas.Transform, menu);
 
         var praise = UiFactory.Rect(canvas.Transform, "praise", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(0f, 300f));
         Effects.Praise(praise.Transform);
