@@ -100,7 +100,8 @@ public static class PlayScene
         var thrower = BuildThrower();
         BuildHand();
         var canvas = BuildHud(thrower);
-        BuildLevel(rt, cam, canvas);
+        var builder = BuildLevel(rt, cam, canvas);
+        ThrowHintLayout.Build(canvas.Transform, builder.help_ui_tr[0], thrower);
     }
 
     // Templates are immutable and shared by every load of the scene; building them is the slow part.
@@ -108,7 +109,7 @@ public static class PlayScene
     static readonly Lazy<ObjectTemplate[]> SceneryTemplates = new(ScenerySets.Templates);
 
     /// <summary>The level builder with every level, the scenery sets and the guide's pointers.</summary>
-    static void BuildLevel(Runtime rt, Camera cam, RectTransform canvas)
+    static LevelBuild BuildLevel(Runtime rt, Camera cam, RectTransform canvas)
     {
         var go = new GameObject("level");
         var sets = SceneryTemplates.Value;
@@ -121,6 +122,7 @@ public static class PlayScene
         builder.uiCamera = cam;
         builder.bloom = cam.GetComponent<BloomCtrl>();
         builder.help_ui_tr = GuideWidgets.Build(canvas.Transform);
+        return builder;
     }
 
     static PlayerCtrl BuildThrower()
