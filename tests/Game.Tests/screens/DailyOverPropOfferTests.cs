@@ -1,42 +1,18 @@
 using Deckshot.Engine;
-using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.Screens;
 
 /// <summary>The daily reward opened over the prop offer at level 7, with no gold yet: closing it, and claiming it.</summary>
-public sealed class DailyOverPropOfferTests : IDisposable
+public sealed class DailyOverPropOfferTests : PlayBed
 {
-    public void Dispose()
-    {
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
-    }
-
     static Runtime Level7(ulong seed = 1)
     {
-        GameValue.ResetToDefaults();
-        GameValue.level = GameValue.max_level = 7;
-        GameValue.firstRun = false;
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
-        var rt = new Runtime(seed, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
-        PlayScene.Register(rt);
-        rt.LoadScene(PlayScene.BuildIndex);
+        var rt = Load(7, seed, rewardDue: true);
         Step(rt, 30);
         Assert.True(Named("daily_rewards").ActiveInHierarchy && Named("props_ui").GetComponent<Props_random>()!.IsOpen);
         return rt;
-    }
-
-    static void Step(Runtime rt, int frames)
-    {
-        for (int i = 0; i < frames; i++) rt.RunFrame(1f / 60f);
-    }
-
-    static GameObject Named(string name)
-    {
-        foreach (var go in Runtime.Current.Objects) if (!go.IsDestroyed && go.Name == name) return go;
-        throw new InvalidOperationException("No " + name);
     }
 
     /// <summary>A press and a release within one frame at the centre of <paramref name="go"/>.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Deckshot.Engine;
-using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
@@ -9,42 +8,16 @@ using Deckshot.Game.Throw;
 namespace Deckshot.Game.Tests.Screens;
 
 /// <summary>The pause in the whole play scene: what stops, what still answers, and that resuming goes on where play stood.</summary>
-public sealed class PauseTests : IDisposable
+public sealed class PauseTests : PlayBed
 {
-    const float Dt = 1f / 60f;
-
-    public void Dispose()
-    {
-        LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
-    }
-
     /// <summary>The play scene at <paramref name="level"/>, today's reward claimed, any prop offer declined, the opening camera done.</summary>
     static Runtime Play(int level)
     {
-        GameValue.ResetToDefaults();
-        GameValue.level = GameValue.max_level = level;
-        GameValue.firstRun = false;
-        GameValue.day = DateTime.Now.Day;
-        LevelBuild.levelBuild = null;
-        var rt = new Runtime(seed: 4, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
-        PlayScene.Register(rt);
-        rt.LoadScene(PlayScene.BuildIndex);
+        var rt = Load(level, seed: 4);
         Step(rt, 5);
         if (Named("props_ui").GetComponent<Props_random>() is { IsOpen: true } props) props.Closs_this();
         Step(rt, 120);
         return rt;
-    }
-
-    static void Step(Runtime rt, int frames)
-    {
-        for (int i = 0; i < frames; i++) rt.RunFrame(Dt);
-    }
-
-    static GameObject Named(string name)
-    {
-        foreach (var go in Runtime.Current.Objects) if (!go.IsDestroyed && go.Name == name) return go;
-        throw new InvalidOperationException("No " + name);
     }
 
     static PauseMenu Pause => Named("pause").GetComponent<PauseMenu>()!;
@@ -200,6 +173,13 @@ public sealed class PauseTests : IDisposable
         Assert.True(before.IsDestroyed, "the scene was not reloaded");
         Assert.False(rt.Time.Paused);
         Assert.False(Pause.IsPaused);
+
+        // Any other way out of the scene (R, a level chosen) lifts the pause with it.
+        Press(rt, Key.P);
+        Assert.True(rt.Time.Paused);
+        rt.ReloadActiveScene();
+        Step(rt, 2);
+        Assert.False(rt.Time.Paused);
 
         Assert.False(rt.QuitRequested);
         Pause.Quit();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Deckshot.Engine;
-using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
@@ -9,31 +8,13 @@ using Deckshot.Game.Throw;
 namespace Deckshot.Game.Tests.Screens;
 
 /// <summary>The first level's throw hint in the play scene: up until the first card leaves the hand, and only there.</summary>
-public sealed class ThrowHintTests : IDisposable
+public sealed class ThrowHintTests : PlayBed
 {
-    public void Dispose()
-    {
-        LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
-    }
-
     static Runtime Play(int level)
     {
-        GameValue.ResetToDefaults();
-        GameValue.level = GameValue.max_level = level;
-        GameValue.firstRun = false;
-        GameValue.day = DateTime.Now.Day;
-        LevelBuild.levelBuild = null;
-        var rt = new Runtime(seed: 2, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
-        PlayScene.Register(rt);
-        rt.LoadScene(PlayScene.BuildIndex);
+        var rt = Load(level, seed: 2);
         Step(rt, 120);
         return rt;
-    }
-
-    static void Step(Runtime rt, int frames)
-    {
-        for (int i = 0; i < frames; i++) rt.RunFrame(1f / 60f);
     }
 
     static T Find<T>() where T : Component
