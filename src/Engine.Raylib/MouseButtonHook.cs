@@ -27,34 +27,50 @@ internal static unsafe class MouseButtonHook
     static readonly (bool Down, Vector2 At)[] ring = new (bool, Vector2)[Capacity];
     static int head, count;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    static delegate* unmanaged[Cdecl]<nint, nint, nint> setter;
+    static bool looked;
+    static nint hookedWindow;
 
-    public static bool Installed { get; private set; }
+    /// <summary>Whether the open window's button events are recorded.</summary>
+    public static bool Installed => hookedWindow != 0 && hookedWindow == (nint)Raylib.GetWindowHandle();
 
-    /// <summary>Puts the recorder in front of raylib's button callback; call once, after the window is open.</summary>
+    /// <summary>Puts the recorder in front of raylib's button callback of the open window; call after the window is open.</summary>
     public static bool TryInstall()
     {
-        if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        if (window == hookedWindow) return true;
+        if (!looked)
+        {
+            looked = true;
+            setter = FindSetter();
+        }
+        if (setter == null) return false;
+        // A window opened after another one (a second backend in one process) gets its own hook.
+        count = 0;
+        previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        hookedWindow = window;
+        return true;
+    }
+
+    static delegate* unmanaged[Cdecl]<nint, nint, nint> FindSetter()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, Anchor, out var anchor)) return false;
-            if (!LibraryOf(anchor, out string path, out nint loadBase)) return false;
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, Anchor, out var anchor)) return null;
+            if (!LibraryOf(anchor, out string path, out nint loadBase)) return null;
             var symbols = ElfSymbols.Find(File.ReadAllBytes(path), [Setter, Anchor]);
             // The exported function must sit where the table says, or the table is not this library's.
-            if (!symbols.TryGetValue(Setter, out ulong setter) || !symbols.TryGetValue(Anchor, out ulong anchorValue)) return false;
-            if (loadBase + (nint)anchorValue != anchor) return false;
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)setter);
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
-            previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            Installed = true;
-            return true;
+            if (!symbols.TryGetValue(Setter, out ulong set) || !symbols.TryGetValue(Anchor, out ulong anchorValue)) return null;
+            if (loadBase + (nint)anchorValue != anchor) return null;
+            return (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)set);
         }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (DllNotFoundException) { return null; }
+        catch (EntryPointNotFoundException) { return null; }
     }
 
     /// <summary>Takes the oldest recorded event; positions are raylib's mouse positions (window coordinates).</summary>
