@@ -143,8 +143,9 @@ public sealed class DesktopApp
     {
         rt.LoadScene(StartScene);
         long limit = FrameLimit;
-        // Esc over the bare game quits a window only; a headless run stops at its frame count or a signal.
-        for (long frame = 1; frame <= limit && !signalled; frame++)
+        // Esc over the bare game quits a window only; a headless run stops at its frame count, a signal
+        // or the game's own quit.
+        for (long frame = 1; frame <= limit && !signalled && !rt.QuitRequested; frame++)
         {
             script?.Apply(frame, rt, static path => Console.Error.WriteLine($"shot '{path}' skipped: headless runs draw nothing"));
             campaign?.BeforeFrame(frame);
@@ -192,7 +193,7 @@ public sealed class DesktopApp
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
-        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled; frame++)
+        for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled && !rt.QuitRequested; frame++)
         {
             backend.PollInput(rt);
             if (background.Update(WindowFocus.Minimized, WindowFocus.Focused) is bool paused)
@@ -251,7 +252,8 @@ public sealed class DesktopApp
         if (input.GetKeyDown(Key.Escape) && !PanelKeys.EscapeHandled) quit = true;
         if (rt.ActiveSceneIndex == LoadingScene.BuildIndex) return;
         if (input.GetKeyDown(Key.R)) rt.LoadScene(StartScene);
-        if (input.GetKeyDown(Key.N))
+        // A developer's shortcut through levels already won; skipping a new one is the skip-level reward's job.
+        if (input.GetKeyDown(Key.N) && GameValue.level < GameValue.max_level)
         {
             GameValue.level += 1;
             rt.LoadScene(PlayScene.BuildIndex);

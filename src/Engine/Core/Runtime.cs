@@ -95,6 +95,11 @@ public sealed class Runtime
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>The game asked to end (a Quit button); the shell leaves its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>The physics stage, run after time advances: <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IFrameStage? Physics { get; set; }
 

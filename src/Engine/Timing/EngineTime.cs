@@ -5,7 +5,7 @@ public sealed class EngineTime
 {
     private float timeScale = 1f;
 
-    /// <summary>Seconds of game time of the current frame (real frame time × time scale).</summary>
+    /// <summary>Seconds of game time of the current frame (real frame time × time scale; 0 while <see cref="Paused"/>).</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Seconds of real time of the current frame.</summary>
@@ -16,6 +16,14 @@ public sealed class EngineTime
         get => timeScale;
         set => timeScale = value < 0f ? 0f : value;
     }
+
+    /// <summary>
+    /// Stops game time without touching <see cref="TimeScale"/>: frames keep running (input, UI, real
+    /// time) but <see cref="DeltaTime"/> is 0, so flight, physics, game-time routines and anything
+    /// counted in game time stand still. Kept apart from the scale so that game code setting the scale
+    /// (a slow-motion replay ending, an ad closing) cannot end a pause. Takes effect from the next frame.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>Frames begun so far; the first frame is frame 1.</summary>
     public long FrameCount { get; private set; }
@@ -29,7 +37,7 @@ public sealed class EngineTime
     internal void Advance(float realDelta)
     {
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = Paused ? 0f : realDelta * timeScale;
         RealTime += realDelta;
         GameTime += DeltaTime;
         FrameCount++;

@@ -15,6 +15,13 @@ public static class Time
         set => Runtime.Current.Time.TimeScale = value;
     }
 
+    /// <summary>Whether game time stands still; see <see cref="EngineTime.Paused"/>.</summary>
+    public static bool Paused
+    {
+        get => Runtime.Current.Time.Paused;
+        set => Runtime.Current.Time.Paused = value;
+    }
+
     public static int TargetFrameRate
     {
         get => Runtime.Current.Time.TargetFrameRate;

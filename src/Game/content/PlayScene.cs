@@ -100,7 +100,8 @@ public static class PlayScene
         var thrower = BuildThrower();
         BuildHand();
         var canvas = BuildHud(thrower);
-        BuildLevel(rt, cam, canvas);
+        var builder = BuildLevel(rt, cam, canvas);
+        ThrowHintLayout.Build(canvas.Transform, builder.help_ui_tr[0], thrower);
     }
 
     // Templates are immutable and shared by every load of the scene; building them is the slow part.
@@ -108,7 +109,7 @@ public static class PlayScene
     static readonly Lazy<ObjectTemplate[]> SceneryTemplates = new(ScenerySets.Templates);
 
     /// <summary>The level builder with every level, the scenery sets and the guide's pointers.</summary>
-    static void BuildLevel(Runtime rt, Camera cam, RectTransform canvas)
+    static LevelBuild BuildLevel(Runtime rt, Camera cam, RectTransform canvas)
     {
         var go = new GameObject("level");
         var sets = SceneryTemplates.Value;
@@ -121,6 +122,7 @@ public static class PlayScene
         builder.uiCamera = cam;
         builder.bloom = cam.GetComponent<BloomCtrl>();
         builder.help_ui_tr = GuideWidgets.Build(canvas.Transform);
+        return builder;
     }
 
     static PlayerCtrl BuildThrower()
@@ -181,7 +183,8 @@ public static class PlayScene
     static RectTransform BuildHud(PlayerCtrl thrower)
     {
         var canvas = UiFactory.Canvas("ui");
-        MainMenuLayout.Build(canvas.Transform);
+        var menu = MainMenuLayout.Build(canvas.Transform);
+        PauseLayout.Build(canvas.Transform, menu);
 
         var praise = UiFactory.Rect(canvas.Transform, "praise", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(0f, 300f));
         Effects.Praise(praise.Transform);

@@ -14,7 +14,8 @@ namespace Deckshot.Game.Screens;
 /// the panel's shown objects is localised by its object's name. <see cref="NextFunction"/> closes: it
 /// waits <see cref="outBtnWaitTime"/>, plays the closing state, waits for its length and then runs the
 /// action; requests made while one is under way are ignored. With no controller the action runs at
-/// once. Game time is used at a time scale of 1, real time otherwise (slow motion behind a panel).
+/// once. Game time is used at a time scale of 1, real time otherwise (slow motion behind a panel, or
+/// a pause, under which game time stands still).
 /// </remarks>
 public class BasePanel : Behaviour
 {
@@ -101,10 +102,10 @@ public class BasePanel : Behaviour
 
     IEnumerator Closing()
     {
-        bool normal = Time.TimeScale == 1f;
+        bool normal = Time.TimeScale == 1f && !Time.Paused;
         yield return normal ? new WaitForSeconds(outBtnWaitTime) : new WaitForSecondsRealtime(outBtnWaitTime);
         PlaySwitchAnim(PANEL_OUT);
-        if (Time.TimeScale == 1f)
+        if (normal)
         {
             yield return WaitForEndOfFrame.Instance;
             yield return new WaitForSeconds(switchAnim?.CurrentStateLength ?? 0f);

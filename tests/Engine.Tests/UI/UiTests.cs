@@ -120,6 +120,24 @@ public sealed class UiTests
         Assert.Equal(0, clicked);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 20f)]
+    public void Button_PressAndReleaseWithinOneFrame_Clicks(float frameSeconds)
+    {
+        var h = new EngineHarness(1080, 1920);
+        int clicked = 0;
+        var button = UiFixture.AddButton(Vector2.Zero, () => clicked++);
+
+        // Both arrive between two frames, as a quick tap at a low frame rate does.
+        h.Rt.Input.PointerDown(UiFixture.CentreOf(button));
+        h.Rt.Input.PointerUp(UiFixture.CentreOf(button));
+        for (int i = 0; i < 3; i++) h.Rt.RunFrame(frameSeconds);
+
+        Assert.Equal(1, clicked);
+        Assert.False(button.Pressed);
+    }
+
     [Fact]
     public void Button_NotInteractable_DoesNotClick()
     {

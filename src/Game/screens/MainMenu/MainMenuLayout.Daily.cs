@@ -45,7 +45,7 @@ public static partial class MainMenuLayout
 
     static void BuildDailyReward(Transform canvas, Start_ui ui)
     {
-        var parts = ScreenKit.Modal(canvas, "daily_rewards", new Vector2(960f, 1180f), "daily_reward", "Daily reward", withClose: false);
+        var parts = ScreenKit.Modal(canvas, "daily_rewards", new Vector2(960f, 1180f), "daily_reward", "Daily reward");
         var panel = parts.Root.AddComponent<MenuPanel>();
         panel.switchAnim = parts.Anim;
         var body = parts.Body.Transform;
@@ -57,8 +57,10 @@ public static partial class MainMenuLayout
         var claim = ScreenKit.Button(body, "claim_button", new Vector2(0f, -440f), new Vector2(520f, 150f), Palette.Green, daily.Receive_button,
             "claim", "Claim", style: new TextStyle(60f, Palette.White, 3f));
         _ = claim;
-        // Esc puts the reward off until the next load; Enter claims it.
-        PanelKeys.Register(parts.Root, () => panel.NextFunction(() => parts.Root.SetActive(false)), daily.Receive_button);
+        // The close button and Esc put the reward off until the next load; Enter claims it.
+        Action putOff = () => panel.NextFunction(() => parts.Root.SetActive(false));
+        parts.Close!.Button.OnClick = putOff;
+        PanelKeys.Register(parts.Root, putOff, daily.Receive_button);
 
         daily.day_bg = parts.Root;
         daily.gold_add_ef = BuildCoinFlight(canvas);

@@ -11,8 +11,9 @@ namespace Deckshot.Game.Screens;
 /// 6 to 14 for a rewarded video. Child 0 is the pressable control, child 1 its inactive look.
 /// </summary>
 /// <remarks>
-/// A press does not test the price again: a gold offer is pressable only when the player could pay at
-/// the panel's first frame, and a video offer only once a video is ready. A video offer closes the
+/// A press does not test the price again: a gold offer is pressable exactly while the player can pay,
+/// judged at the panel's first frame and again whenever the gold count changes (a daily reward claimed
+/// over the open offer), and a video offer only once a video is ready. A video offer closes the
 /// panel at the press, before the video's outcome is known.
 /// </remarks>
 public sealed class Props_button : Behaviour
@@ -32,11 +33,21 @@ public sealed class Props_button : Behaviour
     /// <summary>Whether the button has taken its first look at the price.</summary>
     public bool Judged { get; private set; }
 
+    int judgedGold;
+
     protected override void Start()
     {
         if (GameValue.gold < buy_gold) ShowControl(false);
         if (IsVideoOffer) ShowControl(false);
+        judgedGold = GameValue.gold;
         Judged = true;
+    }
+
+    protected override void Update()
+    {
+        if (IsVideoOffer || GameValue.gold == judgedGold) return;
+        judgedGold = GameValue.gold;
+        ShowControl(judgedGold >= buy_gold);
     }
 
     public void Ads_isload()
