@@ -140,7 +140,7 @@ public sealed class MonkeyRun
             {
                 FrameStartedAt = Stopwatch.GetTimestamp();
                 rt.RunFrame(Frame);
-                quit = ShellKeys(rt);
+                quit = ShellKeys.Apply(rt, PlayScene.BuildIndex) || rt.QuitRequested;
             }
             catch (Exception e)
             {
@@ -289,20 +289,6 @@ public sealed class MonkeyRun
         result.Presses[name] = result.Presses.GetValueOrDefault(name) + 1;
         if (b.GetComponentInParent<SkinButtons>() is { } skin) save.Armed(skin.buy_gold, frame + 1);
         else if (b.GetComponentInParent<Props_button>() is { } prop) save.Armed(prop.buy_gold, frame + 1);
-    }
-
-    /// <summary>The desktop shell's own keys, after the frame; true when Esc quits.</summary>
-    static bool ShellKeys(Runtime rt)
-    {
-        var input = rt.Input;
-        bool quit = input.GetKeyDown(Key.Escape) && !PanelKeys.EscapeHandled;
-        if (input.GetKeyDown(Key.R)) rt.LoadScene(PlayScene.BuildIndex);
-        if (input.GetKeyDown(Key.N))
-        {
-            GameValue.level += 1;
-            rt.LoadScene(PlayScene.BuildIndex);
-        }
-        return quit;
     }
 
     List<string> Recent()

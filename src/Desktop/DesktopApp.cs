@@ -246,18 +246,8 @@ public sealed class DesktopApp
     /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>
     void HandleShellKeys(RaylibBackend? backend)
     {
-        var input = rt.Input;
-        if (input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
-        // Esc closes the open panel first; over the bare game it quits.
-        if (input.GetKeyDown(Key.Escape) && !PanelKeys.EscapeHandled) quit = true;
-        if (rt.ActiveSceneIndex == LoadingScene.BuildIndex) return;
-        if (input.GetKeyDown(Key.R)) rt.LoadScene(StartScene);
-        // A developer's shortcut through levels already won; skipping a new one is the skip-level reward's job.
-        if (input.GetKeyDown(Key.N) && GameValue.level < GameValue.max_level)
-        {
-            GameValue.level += 1;
-            rt.LoadScene(PlayScene.BuildIndex);
-        }
+        if (rt.Input.GetKeyDown(Key.F11)) backend?.ToggleFullscreen();
+        if (ShellKeys.Apply(rt, StartScene)) quit = true;
     }
 
     /// <summary>Puts a crash into the log file before the runtime reports it; never catches it.</summary>
