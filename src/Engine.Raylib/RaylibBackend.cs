@@ -65,6 +65,9 @@ public sealed class RaylibBackend : IDisposable
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
+        // Labels fit their rectangles by the glyphs this font really draws, not by an estimate.
+        var measured = font;
+        TextMeasure.Measure = line => Raylib.MeasureTextEx(measured, line, measured.BaseSize, 0f).X / measured.BaseSize;
         ShowSplash();
         // While the scene still builds on its worker: no pipeline state is then first met mid-level.
         PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
@@ -194,6 +197,7 @@ public sealed class RaylibBackend : IDisposable
         effects.Dispose();
         particles.Dispose();
         shader.Dispose();
+        TextMeasure.Measure = null;
         if (ownsFont) Raylib.UnloadFont(font);
         if (audioOpen) Raylib.CloseAudioDevice();
         audioOpen = false;
