@@ -43,10 +43,13 @@ internal sealed class InputPump
         var input = rt.Input;
         int touches = Raylib.GetTouchPointCount();
         bool touchDown = touches > 0;
+        // Raylib scales the mouse (not the touch point) by a factor fixed when the window opened on a
+        // high-DPI display, which a later resize leaves stale; both are read in window coordinates instead.
+        Raylib.SetMouseScale(1f, 1f);
         var pos = touchDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        // Mouse positions are in screen coordinates; scale them to render pixels on high-DPI displays.
+        // Window coordinates are render pixels on Windows and X11; on macOS they are points.
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        if (!touchDown && sw > 0 && sh > 0 && (sw != w || sh != h)) pos = new Vector2(pos.X * w / sw, pos.Y * h / sh);
+        if (OperatingSystem.IsMacOS() && sw > 0 && sh > 0 && (sw != w || sh != h)) pos = new Vector2(pos.X * w / sw, pos.Y * h / sh);
         var logical = Screen.FromWindow(pos.X, pos.Y);
 
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || touchDown;
