@@ -57,8 +57,11 @@ public sealed class RaylibBackend : IDisposable
         Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
         if (auto && options.Placement is { } placement) Restore(placement);
-        else if (auto) PlaceAutomatically();
-        CapturePlacement();
+        else
+        {
+            if (auto) PlaceAutomatically();
+            CapturePlacement();
+        }
         if (options.Resizable) Raylib.SetWindowMinSize(180, 320);
         // Escape belongs to the game (it closes panels); only the window's close button ends the loop.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -168,15 +171,15 @@ public sealed class RaylibBackend : IDisposable
             h = Math.Min(h, mh);
         }
         Raylib.SetWindowSize(w, h);
-        if (OnAMonitor(p.X, p.Y, w)) Raylib.SetWindowPosition(p.X, p.Y);
-        else if (mw > 0 && mh > 0) Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        if (!OnAMonitor(p.X, p.Y, w) && mw > 0 && mh > 0) at = Raylib.GetMonitorPosition(m) + new System.Numerics.Vector2((mw - w) / 2, (mh - h) / 2);
+        Raylib.SetWindowPosition((int)at.X, (int)at.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window to return to: raylib reports the new size only once its events have run, and
+        // not at all while maximised or in full screen.
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, (int)MathF.Round(w / k), (int)MathF.Round(h / k));
         if (p.Maximized && !p.Fullscreen) Raylib.MaximizeWindow();
-        if (p.Fullscreen)
-        {
-            CapturePlacement();
-            Raylib.ToggleBorderlessWindowed();
-        }
+        if (p.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Whether a good part of the window's top edge (its title bar) lies on some connected monitor.</summary>
