@@ -158,13 +158,17 @@ public sealed class DesktopApp
 
     int RunWindowed()
     {
+        // A player's window opens as it was left; a size on the command line, a script or a frame
+        // count asks for a window of its own and leaves the stored one alone.
+        bool remember = options.WindowWidth is null && script is null && options.Frames is null;
         var backendOptions = new BackendOptions(
             Title: "Deckshot",
             Width: options.WindowWidth ?? 0,
             Height: options.WindowHeight ?? 0,
             ContentRoot: Resources.ContentRoot,
             // Only the script of the player's language is rasterised: a few hundred glyphs, not thousands.
-            ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(host.DeviceLanguage, rt.Platform)));
+            ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(host.DeviceLanguage, rt.Platform)),
+            Placement: remember ? WindowSettings.Read(host.SettingsPath, rt.Log) : null);
         // A player's run opens on the loading screen, whose bar follows the play scene's preparation;
         // scripted runs start on their scene at once, so a script's frame numbers mean the same every run.
         bool loadingScreen = script is null && StartScene == PlayScene.BuildIndex;
@@ -230,6 +234,7 @@ public sealed class DesktopApp
             }
             HandleShellKeys(backend);
         }
+        if (remember) WindowSettings.Write(host.SettingsPath, backend.Placement, rt.Log);
         if (options.ScreenshotPath is not null) backend.SaveScreenshot(options.ScreenshotPath);
         if (options.Timing) Console.Out.WriteLine(frameTimes.Report());
         return 0;

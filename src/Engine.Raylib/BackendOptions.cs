@@ -10,6 +10,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <param name="ContentRoot">Folder holding <c>fonts/DejaVuSans-Bold.ttf</c> and <c>fonts/DejaVuSans.ttf</c>.</param>
 /// <param name="ExtraCodepoints">Characters the UI font lacks (another script), rasterised from <paramref name="ExtraFontFile"/> into the same atlas.</param>
 /// <param name="ExtraFontFile">Font file under <paramref name="ContentRoot"/> that holds <paramref name="ExtraCodepoints"/>.</param>
+/// <param name="Placement">The window of an earlier run to open again (size, position, full screen); used when <paramref name="Width"/> and <paramref name="Height"/> are 0.</param>
+/// <param name="HighDpi">Render at the display's full resolution on a scaled (2×) display, at the same physical window size.</param>
 public sealed record BackendOptions(
     string Title = "Deckshot",
     int Width = 0,
@@ -19,4 +21,6 @@ public sealed record BackendOptions(
     bool Vsync = true,
     string ContentRoot = "content",
     int[]? ExtraCodepoints = null,
-    string ExtraFontFile = "fonts/NotoSansCJK-Subset.otf");
+    string ExtraFontFile = "fonts/NotoSansCJK-Subset.otf",
+    WindowPlacement? Placement = null,
+    bool HighDpi = true);

@@ -50,6 +50,9 @@ internal sealed class InputPump
             MouseButtonHook.TryInstall();
         }
 
+        // Raylib scales the mouse (not the touch point) by a factor fixed when the window opened on a
+        // high-DPI display, which a later resize leaves stale; both are read in window coordinates instead.
+        Raylib.SetMouseScale(1f, 1f);
         var input = rt.Input;
         if (MouseButtonHook.Installed) PollRecordedButton(input, w, h);
         else PollButtonState(input, w, h);
@@ -140,8 +143,10 @@ internal sealed class InputPump
     }
 
     /// <summary>Mouse positions are in screen coordinates; scaled to render pixels on high-DPI displays.</summary>
+    /// <summary>Window coordinates to render pixels: the same on Windows and X11; on macOS they are points.</summary>
     private static Vector2 ToRender(Vector2 mouse, int w, int h)
     {
+        if (!OperatingSystem.IsMacOS()) return mouse;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         return sw > 0 && sh > 0 && (sw != w || sh != h) ? new Vector2(mouse.X * w / sw, mouse.Y * h / sh) : mouse;
     }

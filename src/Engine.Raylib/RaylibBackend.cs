@@ -46,6 +46,9 @@ public sealed class RaylibBackend : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        // Sharp on a scaled display: the framebuffer gets the display's pixels, the window its
+        // physical size; the renderers draw in framebuffer pixels (PixelSpace).
+        if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         // An automatic size needs the monitor, which raylib only knows once the window exists.
         if (auto) flags |= ConfigFlags.HiddenWindow;
 
@@ -53,7 +56,12 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
-        if (auto) PlaceAutomatically();
+        if (auto && options.Placement is { } placement) Restore(placement);
+        else
+        {
+            if (auto) PlaceAutomatically();
+            CapturePlacement();
+        }
         if (options.Resizable) Raylib.SetWindowMinSize(180, 320);
         WindowIcon.Apply(options.ContentRoot);
         // Escape belongs to the game (it closes panels); only the window's close button ends the loop.
@@ -66,6 +74,9 @@ public sealed class RaylibBackend : IDisposable
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
         ui = new UiRenderer(textures, font);
+        // Labels fit their rectangles by the glyphs this font really draws, not by an estimate.
+        var measured = font;
+        TextMeasure.Measure = line => Raylib.MeasureTextEx(measured, line, measured.BaseSize, 0f).X / measured.BaseSize;
         ShowSplash();
         // While the scene still builds on its worker: no pipeline state is then first met mid-level.
         PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
@@ -100,7 +111,91 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>Switches between the window and borderless full screen on the current monitor.</summary>
     /// <remarks>Borderless rather than exclusive: exclusive mode would change the monitor's video mode to the portrait window's size.</remarks>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        // The window to come back to, and to open next time if the game ends in full screen.
+        if (!IsFullscreen) CapturePlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether the window is in borderless full screen.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// The window as it is now, to store for the next run: its last windowed size and position (also
+    /// while in full screen, maximised or minimised), with the full-screen and maximised states.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!IsFullscreen && !Raylib.IsWindowMaximized()) CapturePlacement();
+            return windowed with { Fullscreen = IsFullscreen, Maximized = !IsFullscreen && Raylib.IsWindowMaximized() };
+        }
+    }
+
+    private WindowPlacement windowed;
+
+    /// <summary>Remembers the plain window's size and position; not while it is minimised, maximised or in full screen.</summary>
+    private void CapturePlacement()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
+        var scale = DpiScale();
+        var pos = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)pos.X, (int)pos.Y, (int)MathF.Round(w / scale), (int)MathF.Round(h / scale));
+    }
+
+    /// <summary>The display's scale (2 on a 2× display), 1 where the system reports none.</summary>
+    private static float DpiScale()
+    {
+        var s = Raylib.GetWindowScaleDPI();
+        return s.X >= 0.5f && float.IsFinite(s.X) ? s.X : 1f;
+    }
+
+    /// <summary>
+    /// Opens the window of an earlier run: its size (kept within the monitor), its position if that
+    /// still lies on a connected monitor (else centred), then maximised or in full screen as it was.
+    /// </summary>
+    private void Restore(WindowPlacement p)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        // Window coordinates are pixels on Windows and X11, points on macOS.
+        float k = OperatingSystem.IsMacOS() ? 1f : DpiScale();
+        int w = (int)(Math.Clamp(p.Width, WindowPlacement.MinWidth, WindowPlacement.MaxSide) * k);
+        int h = (int)(Math.Clamp(p.Height, WindowPlacement.MinHeight, WindowPlacement.MaxSide) * k);
+        if (mw > 0 && mh > 0)
+        {
+            w = Math.Min(w, mw);
+            h = Math.Min(h, mh);
+        }
+        Raylib.SetWindowSize(w, h);
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        if (!OnAMonitor(p.X, p.Y, w) && mw > 0 && mh > 0) at = Raylib.GetMonitorPosition(m) + new System.Numerics.Vector2((mw - w) / 2, (mh - h) / 2);
+        Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window to return to: raylib reports the new size only once its events have run, and
+        // not at all while maximised or in full screen.
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, (int)MathF.Round(w / k), (int)MathF.Round(h / k));
+        if (p.Maximized && !p.Fullscreen) Raylib.MaximizeWindow();
+        if (p.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Whether a good part of the window's top edge (its title bar) lies on some connected monitor.</summary>
+    private static bool OnAMonitor(int x, int y, int width)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var o = Raylib.GetMonitorPosition(i);
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            int left = Math.Max(x, (int)o.X), right = Math.Min(x + width, (int)o.X + mw);
+            if (right - left >= Math.Min(100, width) && y >= (int)o.Y && y < (int)o.Y + mh - 40) return true;
+        }
+        return false;
+    }
 
     /// <summary>Caps the frame rate (0 for no cap; vsync, if on, still applies).</summary>
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
@@ -110,7 +205,11 @@ public sealed class RaylibBackend : IDisposable
     {
         ArgumentNullException.ThrowIfNull(rt);
         input.Poll(rt);
+        // Moves raise no event; twice a second is soon enough to know where the window went.
+        if (++polls % 30 == 0) CapturePlacement();
     }
+
+    private int polls;
 
     /// <summary>Draws one frame: background, meshes, lines, canvases; then presents it.</summary>
     /// <remarks>Call from inside <see cref="Runtime.RunFrame"/>'s render phase. Without a main camera only the UI is drawn, over black.</remarks>
@@ -144,8 +243,6 @@ public sealed class RaylibBackend : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var rt = lastRuntime ?? throw new InvalidOperationException("Render a frame before saving a screenshot.");
-        // What BeginDrawing sets up, without touching raylib's frame timing.
-        Rlgl.LoadIdentity();
         DrawFrame(rt);
         ScreenCapture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -155,6 +252,7 @@ public sealed class RaylibBackend : IDisposable
         frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w > 0 && h > 0 && (w != rt.WindowWidth || h != rt.WindowHeight)) rt.SetWindowSize(w, h);
+        if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
         // With screen effects on the camera the scene goes into a picture that they rework.
@@ -163,6 +261,8 @@ public sealed class RaylibBackend : IDisposable
         if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
         if (withEffects) effects.End(rt);
         rt.RenderTextures.Trim(effects);
+        // EndMode3D (or the effects' last texture pass) put raylib's screen scale back.
+        if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
     }
 
@@ -198,6 +298,7 @@ public sealed class RaylibBackend : IDisposable
         effects.Dispose();
         particles.Dispose();
         shader.Dispose();
+        TextMeasure.Measure = null;
         if (ownsFont) Raylib.UnloadFont(font);
         if (audioOpen) Raylib.CloseAudioDevice();
         audioOpen = false;

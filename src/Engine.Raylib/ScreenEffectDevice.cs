@@ -56,6 +56,7 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     public void End(Runtime rt)
     {
         Raylib.EndTextureMode();
+        PixelSpace.Apply(windowWidth, windowHeight);
         var source = sceneTexture!;
         sceneTexture = null;
         for (int i = 0; i < chain.Count; i++)
@@ -106,7 +107,11 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         if (program is not null || reducing) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (destination is not null) Raylib.EndTextureMode();
+        if (destination is not null)
+        {
+            Raylib.EndTextureMode();
+            PixelSpace.Apply(windowWidth, windowHeight);
+        }
     }
 
     public void Release(RenderTexture texture)

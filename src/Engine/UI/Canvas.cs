@@ -9,8 +9,32 @@ namespace Deckshot.Engine;
 /// <remarks>Canvases draw after the 3D scene in ascending <see cref="SortOrder"/>; within a canvas, in hierarchy order.</remarks>
 public sealed class Canvas : Component
 {
+    private float match = 1f;
+    private float? aspectLimit;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
-    public float MatchWidthOrHeight { get; set; } = 1f;
+
+    /// <summary>
+    /// The match weight in force for the current screen. Setting it fixes the weight (and ends a rule of
+    /// <see cref="MatchByAspect"/>); under such a rule it reads as the rule's choice for the screen now.
+    /// </summary>
+    public float MatchWidthOrHeight
+    {
+        get => aspectLimit is { } limit ? (Screen.Width / (float)Screen.Height > limit ? 1f : 0f) : match;
+        set
+        {
+            match = value;
+            aspectLimit = null;
+        }
+    }
+
+    /// <summary>
+    /// Follows the height (1) while the screen's width ÷ height exceeds <paramref name="limit"/>, the width
+    /// (0) otherwise, judged anew at every layout: a window resized from portrait to landscape (or put in
+    /// full screen) keeps the layout's proportions.
+    /// </summary>
+    public void MatchByAspect(float limit) => aspectLimit = limit;
+
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>

@@ -72,7 +72,8 @@ public static class PlayScene
 
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
+        cam.FieldOfView = PlaySceneFraming.ComposedField;
+        camGo.AddComponent<PlaySceneFraming>().view = cam;
         cam.BackgroundColor = Color.FromHex(0x8FD3F4);
         camGo.Transform.Position = CameraOpening;
         // The thrower only moves the camera; this pitch frames the lane from the rest position.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Screens.Kit;
 
 namespace Deckshot.Game.Content;
 
@@ -12,8 +13,9 @@ public static class UiFactory
         var go = new GameObject(name) { Layer = 5 };
         var c = go.AddComponent<Canvas>();
         c.ReferenceResolution = new Vector2(1080, 1920);
-        // Portrait: follow the width on narrow windows so nothing is cut off, the height on wide ones.
-        c.MatchWidthOrHeight = 0.5f;
+        // Follow the width on narrow windows so nothing is cut off at the sides, the height on wide ones
+        // so the portrait layout keeps its proportions; judged anew when the window changes shape.
+        CanvasFit.Apply(c);
         c.SortOrder = sortOrder;
         go.AddComponent<RectTransform>().Fill();
         return go;

@@ -105,14 +105,19 @@ public static partial class MainMenuLayout
             ("skins", "Skins", Icons.Cards, Palette.Orange, ui.Skin_open),
             ("shop", "Shop", Icons.Bag, Color.FromHex(0x9B5DE5), ui.Shop_open),
         ];
+        // The captions read as one column: one size for all, set by the longest word in the language.
+        var captions = bar.GameObject.AddComponent<LabelGroup>();
+        captions.members = new Label[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             var (key, text, icon, face, click) = items[i];
             float y = -300f - i * 190f;
             var b = ScreenKit.RoundButton(bar.Transform, "menu_" + key, Vector2.Zero, 124f, face, icon, click);
             Pin(b.Root, TopLeft, new Vector2(96f, y));
-            var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(176f, 44f), localize: true);
+            var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(192f, 44f), localize: true);
             Pin(caption.Rect!, TopLeft, new Vector2(100f, y - 86f));
+            caption.GetComponent<LocalizedLabel>()!.group = captions;
+            captions.members[i] = caption;
         }
     }
 }

@@ -48,15 +48,16 @@ public static class PropOfferLayout
         parts.Close!.Button.OnClick = offer.Closs_this;
         var body = parts.Body.Transform;
 
-        W.Text(body, "boost_hint", "Pick one for this level, or play on.", TextStyle.Body, new Vector2(0f, 410f), new Vector2(780f, 80f));
-        var list = ScreenKit.Box(body, "props_buttons_p", new Vector2(0f, 20f), new Vector2(820f, 760f));
+        // Tall enough for two lines, where a language's sentence is long.
+        W.Text(body, "boost_hint", "Pick one for this level, or play on.", TextStyle.Body, new Vector2(0f, 432f), new Vector2(780f, 100f));
+        var list = ScreenKit.Box(body, "props_buttons_p", new Vector2(0f, -10f), new Vector2(820f, 760f));
         offer.props_buttons_p = list.Transform;
         offer.shown_buttons = ScreenData.PropButtonsShown;
         offer.slots = new Vector2[ScreenData.PropButtonsShown];
         for (int i = 0; i < offer.slots.Length; i++) offer.slots[i] = new Vector2(0f, (offer.slots.Length - 1) * 0.5f * 250f - i * 250f);
         for (int id = 0; id < Offers.Length; id++) OfferButton(list.Transform, id, root.GameObject);
 
-        W.TextButton(body, "no_thanks_button", "no_thanks", "No, thanks", new Vector2(0f, -430f), new Vector2(520f, 110f), offer.Closs_this);
+        W.TextButton(body, "no_thanks_button", "no_thanks", "No, thanks", new Vector2(0f, -445f), new Vector2(520f, 110f), offer.Closs_this);
         // Esc and Enter both play on without a prop.
         PanelKeys.Register(parts.Root, offer.Closs_this, offer.Closs_this);
         return offer;
@@ -92,8 +93,9 @@ public static class PropOfferLayout
         var ink = inactive ? Palette.InkSoft : Palette.Ink;
         ScreenKit.Icon(face, "picture", icon(), new Vector2(-300f, 0f), 150f, tint);
         // A name without an amount sits in the middle of the row.
-        W.Text(face, key, name, new TextStyle(50f, ink), new Vector2(-40f, badge.Length > 0 ? 28f : 0f), new Vector2(340f, 70f), TextAlign.Left);
-        if (badge.Length > 0) ScreenKit.Text(face, "amount", badge, new TextStyle(46f, inactive ? Palette.InkSoft : Palette.GoldDeep), new Vector2(-40f, -40f), new Vector2(340f, 60f), TextAlign.Left);
+        // The name ends short of the price tag (which starts at x = 160), whatever its language.
+        W.Text(face, key, name, new TextStyle(50f, ink), new Vector2(-38f, badge.Length > 0 ? 28f : 0f), new Vector2(344f, 70f), TextAlign.Left);
+        if (badge.Length > 0) ScreenKit.Text(face, "amount", badge, new TextStyle(46f, inactive ? Palette.InkSoft : Palette.GoldDeep), new Vector2(-38f, -40f), new Vector2(344f, 60f), TextAlign.Left);
 
         var tag = ScreenKit.Box(face, "price", new Vector2(270f, 0f), new Vector2(220f, 120f));
         UiFactory.Image(tag, inactive ? Palette.Grey : id <= Props_button.LastGoldOffer ? Palette.Orange : Palette.Blue, 40f, catchesPointer: false);
@@ -104,8 +106,9 @@ public static class PropOfferLayout
         }
         else
         {
-            ScreenKit.Icon(tag.Transform, "video", Icons.Video, new Vector2(-62f, 0f), 66f, tint);
-            W.Text(tag.Transform, "free", "Free", new TextStyle(44f, Palette.White, 3f), new Vector2(28f, 0f), new Vector2(130f, 70f));
+            ScreenKit.Icon(tag.Transform, "video", Icons.Video, new Vector2(-70f, 0f), 56f, tint);
+            // Clear of the icon: "Gratis" and the like are wider than "Free".
+            W.Text(tag.Transform, "free", "Free", new TextStyle(44f, Palette.White, 3f), new Vector2(36f, 0f), new Vector2(136f, 70f));
         }
     }
 }

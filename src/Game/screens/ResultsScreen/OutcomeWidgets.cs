@@ -26,6 +26,7 @@ public static class OutcomeWidgets
         face.AnchoredPosition = new Vector2(0f, 5f);
         UiFactory.Image(face, color, 40f, catchesPointer: false);
         var title = UiFactory.Fill(face.Transform, key);
+        title.SizeDelta = new Vector2(-64f, 0f);
         return UiFactory.Label(title, Tr(key, text), TextStyle.Title.Size, TextStyle.Title.Color, TextAlign.Center, TextStyle.Title.Outline);
     }
 

@@ -11,6 +11,6 @@ public static class CanvasFit
     /// <summary>The width-or-height match weight: 1 (height) when width ÷ height &gt; 0.6, else 0 (width).</summary>
     public static float MatchFor(float width, float height) => width / height > WidthLimit ? 1f : 0f;
 
-    /// <summary>Fits the canvas's match weight to the current screen.</summary>
-    public static void Apply(Canvas canvas) => canvas.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
+    /// <summary>Puts the canvas under the rule, judged again whenever the window changes shape.</summary>
+    public static void Apply(Canvas canvas) => canvas.MatchByAspect(WidthLimit);
 }

@@ -13,6 +13,9 @@ public sealed class LocalizedLabel : Behaviour
     /// <summary>The text to show where the table has none.</summary>
     public string fallback = "";
 
+    /// <summary>The labels this one shares a size with, if any.</summary>
+    public LabelGroup? group;
+
     protected override void OnEnable() => Refresh();
 
     protected override void Start() => Refresh();
@@ -22,6 +25,7 @@ public sealed class LocalizedLabel : Behaviour
         if (GetComponent<Label>() is not { } label) return;
         if (fallback.Length == 0) fallback = label.Text;
         label.Text = Localization.instance.getLocalString(GameObject.Name, fallback).Replace("\\n", "\n", StringComparison.Ordinal);
-        TextFit.Fit(label);
+        if (group is not null) group.Settle();
+        else TextFit.Fit(label);
     }
 }

@@ -116,13 +116,16 @@ public static class ScreenKit
         var body = Frame(card.Transform, "frame", Vector2.Zero, size);
         body.GameObject.Name = "body";
 
-        var ribbon = At(card.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(MathF.Min(size.X - 120f, 680f), 112f));
+        // Narrow enough that the close button on the corner clears it.
+        var ribbon = At(card.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(MathF.Min(size.X - 260f, 680f), 112f));
         UiFactory.Image(ribbon, Palette.Shade(Palette.Header), 40f, catchesPointer: false);
         var ribbonFace = UiFactory.Fill(ribbon.Transform, "face");
         ribbonFace.SizeDelta = new Vector2(0f, -10f);
         ribbonFace.AnchoredPosition = new Vector2(0f, 5f);
         UiFactory.Image(ribbonFace, Palette.Header, 40f, catchesPointer: false);
         var titleRect = UiFactory.Fill(ribbonFace.Transform, titleKey);
+        // A margin inside the ribbon's round ends, so a long title never reaches its edge.
+        titleRect.SizeDelta = new Vector2(-64f, 0f);
         var titleLabel = UiFactory.Label(titleRect, title, TextStyle.Title.Size, TextStyle.Title.Color, TextAlign.Center, TextStyle.Title.Outline);
 
         KitButton? close = null;
