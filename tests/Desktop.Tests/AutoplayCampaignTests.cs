@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Host;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Throw;
 

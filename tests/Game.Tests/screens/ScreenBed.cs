@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
 using Deckshot.Game.Tests.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Screens;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content.Levels;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Level;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 

@@ -6,6 +6,8 @@ using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 using Deckshot.Game.Tests.Ads;
 using Deckshot.Game.Throw;
+using Deckshot.Game.Host;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Screens;
 
