@@ -169,7 +169,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void The_test_grant_revives_through_the_thrower()
+    public void The_test_grant_revives_the_thrower_on_its_next_frame()
     {
         var rig = new AdsRig();
         rig.Harness.SkipOpening();
@@ -177,6 +177,7 @@ public sealed class FlowTests
         GameValue.last_target = true;
         GameValue.ads_id = 1;
         rig.Flows.Revival_test();
+        rig.Step(1);
         Assert.Equal((1, true, false), (rig.Harness.Thrower.level_step, GameValue.revival, GameValue.last_target));
     }
 }
