@@ -37,7 +37,7 @@ public sealed class Cards_ctrl : Behaviour, IVolleyHolder
 
     protected override void Start()
     {
-        if (GameValue.level % 6 == 0)
+        if (LevelRules.IsSpecial(GameValue.level))
         {
             GameObject.SetActive(false);
             return;

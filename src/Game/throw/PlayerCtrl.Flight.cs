@@ -17,7 +17,7 @@ public sealed partial class PlayerCtrl
     {
         fire = true;
         PathCalculation();
-        Au_set.au_Set?.AuPlay(3);
+        Au_set.au_Set?.AuPlay(Cue.Throw);
         if (level_step == 0)
         {
             GameValue.top_ui = true;

@@ -45,7 +45,7 @@ public sealed class Props_button : Behaviour
 
     public void Props_but()
     {
-        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(Cue.Press);
         if (id is >= 0 and <= LastGoldOffer)
         {
             GameValue.gold -= buy_gold;
