@@ -20,8 +20,7 @@ public sealed class OutcomeRig
 {
     public OutcomeRig(int level = 5, bool videoReady = false, Action? beforeLoad = null)
     {
-        AdsPrefab.ResetStatics();
-        Over_ui.ResetStatics();
+        GameStatics.ResetAll();
         Harness = new GameHarness(level, rt =>
         {
             Host ??= new ScriptedAdsHost(rt);
