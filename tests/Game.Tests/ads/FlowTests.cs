@@ -67,6 +67,28 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_test_grant_skips_as_the_paid_video_does()
+    {
+        var rig = RewardedRig(2, out _);
+        GameValue.level = 8;
+        GameValue.max_level = 8;
+        rig.Flows.Revival_test();
+        Assert.Equal((8, 8, false), (GameValue.level, GameValue.max_level, GameValue.save_bool));
+    }
+
+    [Fact]
+    public void A_volley_paid_out_where_there_is_no_player_keeps_its_flags_and_builds_nothing()
+    {
+        var rig = RewardedRig(4, out var player);
+        Runtime.Destroy(player);
+        rig.Step();
+        rig.Host.RewardedOutcome = "true";
+        rig.Flows.Show_rewardedAd_ads();
+        rig.Step();
+        Assert.Equal((true, 7), (GameValue.cards_props, GameValue.cards_quantity));
+    }
+
+    [Fact]
     public void The_attempt_level_is_taken_again_on_every_load_of_the_scene()
     {
         var rig = RewardedRig(2, out _);
