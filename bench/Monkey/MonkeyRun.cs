@@ -174,13 +174,7 @@ public sealed class MonkeyRun
     }
 
     /// <summary>The process-wide state as a new process finds it.</summary>
-    static void NewProcess()
-    {
-        PersistenceStatics.Reset();
-        AdsPrefab.ResetStatics();
-        Over_ui.ResetStatics();
-        AutoplayStatics.ClearSingletons();
-    }
+    static void NewProcess() => GameStatics.ResetAll();
 
     Runtime NewRuntime()
     {

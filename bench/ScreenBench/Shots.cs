@@ -7,6 +7,7 @@ using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop;
@@ -95,8 +96,7 @@ public sealed class AutoplayRunner
     public LevelResult? Play(int level, AutoplayStatics baseline)
     {
         baseline.Restore();
-        AutoplayStatics.ClearSingletons();
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         GameValue.firstRun = false;
         GameValue.level = level;
         GameValue.max_level = level;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop;
@@ -17,10 +17,7 @@ public sealed class AutoplayStatics
     private static readonly FieldInfo[] GameFields = typeof(GameValue).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => !f.IsInitOnly && !f.IsLiteral).ToArray();
 
-    private static readonly FieldInfo[] Singletons = typeof(GameValue).Assembly.GetTypes()
-        .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-        .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<', StringComparison.Ordinal) && typeof(Component).IsAssignableFrom(f.FieldType))
-        .ToArray();
+    private static readonly IReadOnlyList<FieldInfo> Singletons = GameStatics.SingletonFields;
 
     private readonly object?[] values;
     private readonly object?[] singletons;
@@ -40,13 +37,7 @@ public sealed class AutoplayStatics
     public void Restore()
     {
         for (int i = 0; i < GameFields.Length; i++) GameFields[i].SetValue(null, Copy(values[i]));
-        for (int i = 0; i < Singletons.Length; i++) Singletons[i].SetValue(null, singletons[i]);
-    }
-
-    /// <summary>Clears every component singleton: a fresh engine's components take the places again.</summary>
-    public static void ClearSingletons()
-    {
-        foreach (var f in Singletons) f.SetValue(null, null);
+        for (int i = 0; i < Singletons.Count; i++) Singletons[i].SetValue(null, singletons[i]);
     }
 
     private static object? Copy(object? v) => v switch

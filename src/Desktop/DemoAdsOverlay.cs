@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Desktop;
 

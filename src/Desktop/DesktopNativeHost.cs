@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Deckshot.Engine;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Desktop;
 

@@ -3,7 +3,9 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Screens;
+using Deckshot.Game.Content;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Desktop.Tests;
 
@@ -26,12 +28,9 @@ public sealed partial class AutoplayCampaignTests : IDisposable
     [Fact]
     public void A_fresh_folder_advances_level_by_level_and_saves_what_the_results_screens_paid()
     {
-        GameValue.ResetToDefaults();
-        AdsPrefab.ResetStatics();
-        Over_ui.ResetStatics();
         // As a new process finds them: a level builder left by an earlier test's engine still "exists"
         // (that engine was dropped, not unloaded) and would keep the campaign's own builder out.
-        AutoplayStatics.ClearSingletons();
+        GameStatics.ResetAll();
         var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
         var lines = new List<string>();
         var stdout = Console.Out;

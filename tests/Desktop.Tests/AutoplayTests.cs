@@ -11,13 +11,12 @@ public sealed class AutoplayTests : IDisposable
 {
     readonly TempFolder data = new();
 
-    public AutoplayTests() => GameValue.ResetToDefaults();
+    public AutoplayTests() => GameStatics.ResetAll();
 
     public void Dispose()
     {
         // A singleton left pointing into one of these engines would keep the next test's scene from taking its place.
-        AutoplayStatics.ClearSingletons();
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         data.Dispose();
     }
 
@@ -96,7 +95,7 @@ public sealed class AutoplayTests : IDisposable
         var builder = new GameObject("level").AddComponent<LevelBuild>();
         var saved = AutoplayStatics.Capture();
         GameValue.level_value[0] = 9;
-        AutoplayStatics.ClearSingletons();
+        GameStatics.ClearSingletons();
         Assert.Null(LevelBuild.levelBuild);
         saved.Restore();
         Assert.Same(builder, LevelBuild.levelBuild);

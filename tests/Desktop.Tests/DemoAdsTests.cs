@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Desktop.Tests;
 
@@ -24,8 +25,7 @@ public sealed class DemoAdsTests : IDisposable
     /// <summary>An engine with the desktop host and a play scene of the ad object and one full-screen game button.</summary>
     void Boot(DemoAdsSettings settings)
     {
-        GameValue.ResetToDefaults();
-        AdsPrefab.ResetStatics();
+        GameStatics.ResetAll();
         rt = new Runtime(windowWidth: 1080, windowHeight: 1920) { Clock = clock, LogSink = log.Add };
         host = new DesktopNativeHost(rt, dir.Path, log.Add, static () => Start, demoAds: settings);
         rt.Host = host;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Deckshot.Engine;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop.Tests;
@@ -40,7 +41,7 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void A_scripted_headless_throw_flies_and_reports_the_level_start()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         var script = WriteScript(ThrowScript);
         var parsed = DesktopOptions.Parse(["--headless", "--frames", "200", "--script", script, "--data-dir", dir, "--level", "3", "--seed", "5"]);
         Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
@@ -54,7 +55,7 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void Coins_picked_up_after_the_last_save_are_saved_when_the_run_ends()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         long last = 0;
         DesktopApp.beforeFrame = frame =>
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
+using Deckshot.Game.Content;
 
 namespace Deckshot.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public sealed partial class ShellInputTests : IDisposable
     [InlineData(9, 9, 9)] // the furthest level is not won yet
     public void N_moves_on_only_through_levels_already_won(int maxLevel, int level, int expected)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         if (maxLevel > 1) File.WriteAllText(Path.Combine(dir, "player01.json"), $$"""{"max_level":{{maxLevel}}}""");
         var script = Path.Combine(dir, "n.txt");
         File.WriteAllText(script, "10 key N\n");

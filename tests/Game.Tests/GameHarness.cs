@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
@@ -16,10 +17,7 @@ public sealed class GameHarness
 
     public GameHarness(int level = 7, Action<Runtime>? extra = null)
     {
-        GameValue.ResetToDefaults();
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
-        Deckshot.Game.Audio.Au_set.au_Set = null;
-        Deckshot.Game.Ads.RewardedAdQuery.IsReady = static () => false;
+        GameStatics.ResetAll();
         GameValue.level = level;
         Rt = new Runtime(seed: 7, windowWidth: 1080, windowHeight: 1920);
         Rt.Host = Host;

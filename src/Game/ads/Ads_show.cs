@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 using Deckshot.Game.State;
-using Deckshot.Game.Throw;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Ads;
 
@@ -17,7 +17,8 @@ public sealed class Ads_show : Behaviour
 
     public static Ads_show? ads_Show;
     public bool rewardedAd_isload;
-    public PlayerCtrl? playerCtrl;
+    /// <summary>The thrower's object, the first child of "player"; rewards reach it through the game state.</summary>
+    public GameObject? playerCtrl;
     public int level_now;
     public float refresh_time;
 
@@ -107,75 +108,33 @@ public sealed class Ads_show : Behaviour
     /// <summary>Grants a reward without a video, for trying the flows by hand.</summary>
     public void Revival_test()
     {
-        switch (GameValue.ads_id)
-        {
-            case 0:
-                GameValue.gold += 2 * GameValue.add_gold;
-                Runtime.Current.ReloadActiveScene();
-                break;
-            case 1:
-                GameValue.game_start = true;
-                if (!playerCtrl.Exists()) playerCtrl = FindThrower();
-                playerCtrl?.Revival();
-                break;
-            case 2:
-                GameValue.level += 1;
-                if (GameValue.max_level < GameValue.level) GameValue.max_level += 1;
-                Runtime.Current.ReloadActiveScene();
-                break;
-        }
+        if (GameValue.ads_id is < 0 or > 2) return;
+        Grant(GameValue.ads_id);
+        if (GameValue.ads_id != 1) Runtime.Current.ReloadActiveScene();
     }
 
     static void Grant(int adsId)
     {
-        int owned = GameValue.card_quantity_0;
         switch (adsId)
         {
-            case 0:
-                GameValue.gold += 2 * GameValue.add_gold;
-                break;
-            case 1:
-                GameValue.game_start = true;
-                GameValue.revival_ads = true;
-                break;
-            case 2:
-                var self = ads_Show!;
-                GameValue.level = self.level_now + 1;
-                if (GameValue.max_level < GameValue.level) GameValue.max_level = GameValue.level;
-                break;
-            case 3:
-                GameValue.enlarge_props = 2.5f;
-                GameValue.change_skin = true;
-                break;
-            case 4: Volley(owned + 6); break;
-            case 5: CuttingEdge(); Volley(owned + 3); break;
-            case 6: CuttingEdge(); Volley(owned + 4); break;
-            case 7: CuttingEdge(); Volley(owned + 5); break;
-            case 8: CuttingEdge(); Volley(owned + 6); break;
-            case 9: Volley(owned + 8); break;
-            case 10: Volley(owned + 10); break;
-            case 11: Volley(owned + 12); break;
+            case 0: Rewards.DoubleGold(); break;
+            case 1: Rewards.Revive(); break;
+            case 2: Rewards.SkipLevel(ads_Show!.level_now); break;
+            case 3: Rewards.Enlarge(2.5f); break;
+            case 4: Rewards.Volley(6); break;
+            case 5: Rewards.CuttingEdge(); Rewards.Volley(3); break;
+            case 6: Rewards.CuttingEdge(); Rewards.Volley(4); break;
+            case 7: Rewards.CuttingEdge(); Rewards.Volley(5); break;
+            case 8: Rewards.CuttingEdge(); Rewards.Volley(6); break;
+            case 9: Rewards.Volley(8); break;
+            case 10: Rewards.Volley(10); break;
+            case 11: Rewards.Volley(12); break;
         }
     }
 
-    static void CuttingEdge()
-    {
-        GameValue.cut_props = true;
-        GameValue.change_skin = true;
-    }
-
-    static void Volley(int n)
-    {
-        GameValue.cards_quantity = n;
-        GameValue.cards_props = true;
-        var holder = GameObject.Find("player")!.Transform.GetChild(1).GameObject;
-        holder.SetActive(true);
-        holder.GetComponent<Cards_ctrl>()?.Change_skin();
-    }
-
-    static PlayerCtrl? FindThrower() =>
+    static GameObject? FindThrower() =>
         GameObject.Find("player") is { } player && player.Transform.ChildCount > 0
-            ? player.Transform.GetChild(0).GameObject.GetComponent<PlayerCtrl>()
+            ? player.Transform.GetChild(0).GameObject
             : null;
 
     /// <summary>Back to the state of a fresh process (tests, and engines made one after another).</summary>

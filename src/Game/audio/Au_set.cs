@@ -33,6 +33,9 @@ public sealed class Au_set : Behaviour
         au01[id].Play();
     }
 
+    /// <inheritdoc cref="AuPlay(int)"/>
+    public void AuPlay(Cue cue) => AuPlay((int)cue);
+
     /// <summary>One of the three fruit sounds, each equally likely.</summary>
     public void Fruit_au()
     {

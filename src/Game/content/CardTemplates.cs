@@ -1,5 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
+using Deckshot.Game.Kit.Skins;
 
 namespace Deckshot.Game.Content;
 

@@ -10,6 +10,7 @@ using Deckshot.Game.Screens;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Fx;
 

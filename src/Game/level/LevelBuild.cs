@@ -72,7 +72,7 @@ public sealed partial class LevelBuild : Behaviour
         GameValue.level_step = 0;
         int count = GameValue.level_value.Count;
         if (GameValue.level >= count) GameValue.level = Rng.Range(7, count);
-        if (GameValue.level <= 3)
+        if (LevelRules.IsGuided(GameValue.level))
         {
             NewPlayerHelp(0);
             GameValue.level_step = 3;
@@ -80,7 +80,7 @@ public sealed partial class LevelBuild : Behaviour
         else
         {
             // A special level is played only as the furthest level reached; a replay plays the next one.
-            if (GameValue.level % 6 == 0 && GameValue.level != GameValue.max_level) GameValue.level++;
+            if (LevelRules.IsSpecial(GameValue.level) && GameValue.level != GameValue.max_level) GameValue.level++;
             BuildLevelInstance();
         }
         Set_scenery();
@@ -92,9 +92,9 @@ public sealed partial class LevelBuild : Behaviour
         GameValue.hit_bool = false;
         step_complete = true;
         level_step = step;
-        if (GameValue.level <= 3) NewPlayerHelp(step);
+        if (LevelRules.IsGuided(GameValue.level)) NewPlayerHelp(step);
         // A special level is one arrangement for all its steps.
-        if (GameValue.level % 6 != 0) Level_build_step(step);
+        if (!LevelRules.IsSpecial(GameValue.level)) Level_build_step(step);
     }
 
     /// <summary>Hides step group <paramref name="step"/> − 1 and shows group <paramref name="step"/>; out of [1, child count) nothing changes.</summary>
@@ -110,7 +110,7 @@ public sealed partial class LevelBuild : Behaviour
     public void Revival_build(int value)
     {
         Runtime.Destroy(level_new);
-        if (GameValue.level <= 3)
+        if (LevelRules.IsGuided(GameValue.level))
         {
             NewPlayerHelp(0);
             GameValue.level_step = 3;

@@ -1,5 +1,6 @@
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.State;
 

@@ -12,8 +12,11 @@ namespace Deckshot.Game.Throw;
 /// hit and never ends the throw; it only tells the holder that it has finished.
 /// </summary>
 [ExecutionOrder(Cards_ctrl.Order)]
-public sealed class CardCollision : Behaviour
+public sealed class CardCollision : CardHits
 {
+    /// <summary>A volley card's box pays twice the pieces inside (the thrown card's pays ten times).</summary>
+    public const int BoxGoldPerPiece = 2;
+
     Cards_ctrl? cards_Ctrl;
     float tt;
     bool move = true;
@@ -90,165 +93,125 @@ public sealed class CardCollision : Behaviour
         move = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    Cards_ctrl Holder => cards_Ctrl!;
+
+    PlayerCtrl Thrower => cards_Ctrl!.playerCtrl!;
+
+    protected override ObjectTemplate? ConfettiEffect => Holder.caidai_EF;
+    protected override ObjectTemplate? GoldEffect => Holder.gold_EF;
+
+    /// <summary>A volley card sticks and goes home, and only tells the holder: no stop, no step, no replay check, no enlarged card.</summary>
+    protected override void HitBoard(GameObject touched)
     {
-        var holder = cards_Ctrl!;
-        var thrower = holder.playerCtrl!;
-        var touched = other.GameObject;
+        var holder = Holder;
         var t = touched.Transform;
-        switch (touched.Tag)
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        var effect = BoardEffect(holder.hit_EF, holder.huoba_EF);
+        Effect(effect, effect, t.Position);
+        Stick(t);
+        Home(Thrower);
+        BladeRecord(holder);
+        if (t.ChildCount > 0) Runtime.Destroy(t.GetChild(0).GameObject);
+        Finish(holder);
+        Thrower.Good_ef();
+    }
+
+    protected override void HitBackstop(GameObject touched)
+    {
+        Runtime.Destroy(CurrentCard().GameObject);
+        Home(Thrower);
+        BladeRecord(Holder);
+        Finish(Holder);
+    }
+
+    /// <summary>Fruit is cut as by the thrown card, with the gold effect at the fruit and no fruit sound.</summary>
+    protected override void HitFruit(GameObject touched)
+    {
+        Effect(Holder.gold_EF, Holder.caidai_EF, touched.Transform.Position);
+        SliceObj(touched, Transform.Position, Transform.Up, touched.GetComponent<Obs_Matial>()?.mat, Transform.Forward * 30f);
+        Runtime.Destroy(touched);
+    }
+
+    protected override void HitBox(GameObject touched)
+    {
+        var holder = Holder;
+        Au_set.au_Set?.AuPlay(Cue.GoldBox);
+        Effect(holder.hit_EF, holder.hit_EF, touched.Transform.Position);
+        var box = PayBox(touched, BoxGoldPerPiece);
+        Stick(touched.Transform);
+        var fresh = Home(Thrower);
+        // This blade is the new card's own; the one recorded earlier still follows below.
+        if (GameValue.cut_props && holder.cut_props is not null)
         {
-            case "target":
-                Au_set.au_Set?.AuPlay(2);
-                Effect(holder.caidai_EF, holder.caidai_EF, t.Position);
-                Runtime.Destroy(touched);
-                break;
-            case "target2":
-            {
-                Au_set.au_Set?.AuPlay(4);
-                var effect = GameValue.level >= 13 && GameValue.level <= 17 ? holder.huoba_EF : holder.hit_EF;
-                Effect(effect, effect, t.Position);
-                Stick(t);
-                Home(thrower);
-                BladeRecord(holder);
-                if (t.ChildCount > 0) Runtime.Destroy(t.GetChild(0).GameObject);
-                Finish(holder);
-                thrower.Good_ef();
-                break;
-            }
-            case "end01":
-                Runtime.Destroy(CurrentCard().GameObject);
-                Home(thrower);
-                BladeRecord(holder);
-                Finish(holder);
-                break;
-            case "gold":
-                Effect(holder.gold_EF, holder.caidai_EF, t.Position);
-                GameValue.gold += 1;
-                Runtime.Destroy(touched);
-                break;
-            case "target3":
-                Effect(holder.gold_EF, holder.caidai_EF, t.Position);
-                PlayerCtrl.SliceObj(touched, Transform.Position, Transform.Up, touched.GetComponent<Obs_Matial>()?.mat, Transform.Forward * 30f);
-                Runtime.Destroy(touched);
-                break;
-            case "box":
-            {
-                Au_set.au_Set?.AuPlay(1);
-                Effect(holder.hit_EF, holder.hit_EF, t.Position);
-                var box = touched.GetComponent<GoldBoX>();
-                if (box is not null) GameValue.add_gold += 2 * box.gold_quantity;
-                Stick(t);
-                var fresh = Home(thrower);
-                // This blade is the new card's own; the one recorded earlier still follows below.
-                if (GameValue.cut_props && holder.cut_props is not null)
-                {
-                    var blade = holder.cut_props.Instantiate(Transform.Position);
-                    blade.Transform.SetParent(fresh.GetChild(0), true);
-                }
-                box?.ani?.SetBool("open", true);
-                Finish(holder);
-                break;
-            }
-            case "huoba":
-                Au_set.au_Set?.AuPlay(4);
-                LightTorch(t);
-                break;
-            case "atm":
-            {
-                Au_set.au_Set?.AuPlay(4);
-                Effect(holder.hit_EF, holder.hit_EF, t.Position);
-                var atm = touched.GetComponent<Atm_target>();
-                var c = CurrentCard();
-                if (atm is not null) atm.card_obj = c;
-                var box = c.GetChild(0).GameObject.GetComponent<BoxCollider>();
-                if (box is not null) box.Enabled = false;
-                c.SetParent(t.Parent, true);
-                if (atm is not null) atm.success = true;
-                Home(thrower);
-                BladeRecord(holder);
-                if (t.ChildCount > 0) Runtime.Destroy(t.GetChild(0).GameObject);
-                Finish(holder);
-                break;
-            }
-            default:
-                if (GameValue.cut_props)
-                {
-                    Effect(holder.gold_EF, holder.caidai_EF, t.Position);
-                    PlayerCtrl.SliceObj(touched, Transform.Position, Transform.Up, holder.cut_m, Transform.Forward * 3000f);
-                    Runtime.Destroy(touched);
-                }
-                else
-                {
-                    Au_set.au_Set?.AuPlay(4);
-                    Stick(t);
-                    Home(thrower);
-                    Finish(holder);
-                }
-                break;
+            var blade = holder.cut_props.Instantiate(Transform.Position);
+            blade.Transform.SetParent(fresh.GetChild(0), true);
         }
+        box?.ani?.SetBool("open", true);
+        Finish(holder);
+    }
+
+    /// <summary>A lit torch hands its flame on to the card; an unlit one only lights.</summary>
+    protected override void HitTorch(GameObject touched)
+    {
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        LightTorch(touched.Transform, CurrentCard(), ontoModel: false, flameOnlyWhenLit: true);
+    }
+
+    protected override void HitCashMachine(GameObject touched)
+    {
+        var holder = Holder;
+        var t = touched.Transform;
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        Effect(holder.hit_EF, holder.hit_EF, t.Position);
+        var atm = touched.GetComponent<Atm_target>();
+        var c = CurrentCard();
+        if (atm is not null) atm.card_obj = c;
+        DisableModelCollider(c);
+        c.SetParent(t.Parent, true);
+        if (atm is not null) atm.success = true;
+        Home(Thrower);
+        BladeRecord(holder);
+        if (t.ChildCount > 0) Runtime.Destroy(t.GetChild(0).GameObject);
+        Finish(holder);
+    }
+
+    /// <summary>A volley card never sets off a blast: a "target4" is to it any other object.</summary>
+    protected override void HitBlastBoard(GameObject touched) => HitUntagged(touched);
+
+    protected override void HitOther(GameObject touched)
+    {
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        Stick(touched.Transform);
+        Home(Thrower);
+        Finish(Holder);
+    }
+
+    /// <summary>The blade cuts as the thrown card's does, with the holder's material and a harder push.</summary>
+    protected override void CutThrough(GameObject touched)
+    {
+        Effect(Holder.gold_EF, Holder.caidai_EF, touched.Transform.Position);
+        SliceObj(touched, Transform.Position, Transform.Up, Holder.cut_m, Transform.Forward * 3000f);
+        Runtime.Destroy(touched);
+    }
+
+    /// <summary>The blade made by the last Home goes under the model of the card carried now.</summary>
+    protected override void AfterHit()
+    {
         if (GameValue.cut_props && cut_obj.Exists()) cut_obj!.Transform.SetParent(CurrentCard().GetChild(0), true);
     }
 
     /// <summary>A pedestrian knocked over: the card stays on them and this card goes home.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void HitPedestrian(Transform pedestrian)
     {
-        if (!Check_ani_p(collision.Transform)) return;
-        Au_set.au_Set?.AuPlay(4);
-        var holder = cards_Ctrl!;
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        var holder = Holder;
         var c = CurrentCard();
-        var box = c.GetChild(0).GameObject.GetComponent<BoxCollider>();
-        if (box is not null) box.Enabled = false;
-        c.SetParent(collision.Transform, true);
+        DisableModelCollider(c);
+        c.SetParent(pedestrian, true);
         Home(holder.playerCtrl!);
         Finish(holder);
         Debug.Log(holder.card_quantity.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    /// <summary>Freezes the first ancestor tagged "ppp" that has an animation controller; false when there is none.</summary>
-    public static bool Check_ani_p(Transform t)
-    {
-        if (t.Parent is null) return false;
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            if (!p.GameObject.CompareTag("ppp")) continue;
-            var animator = p.GameObject.GetComponent<Animator>();
-            if (animator is null) continue;
-            animator.Enabled = false;
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>A lit torch hands its flame on to the card; an unlit one only lights.</summary>
-    void LightTorch(Transform t)
-    {
-        t.GetChild(0).GameObject.SetActive(false);
-        if (t.ChildCount >= 3 && t.GetChild(1).GameObject.ActiveSelf)
-        {
-            var flame = t.GetChild(2);
-            flame.SetParent(CurrentCard(), true);
-            flame.LocalPosition = Vector3.Zero;
-            flame.GameObject.SetActive(true);
-        }
-        else
-        {
-            t.GetChild(1).GameObject.SetActive(true);
-        }
-    }
-
-    /// <summary>The card this volley card carries now: its first child that is not on its way out.</summary>
-    Transform CurrentCard()
-    {
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var c = Transform.GetChild(i);
-            if (!c.GameObject.IsDestroyed) return c;
-        }
-        return Transform.GetChild(0);
-    }
-
-    void Stick(Transform touched) => CurrentCard().SetParent(touched, true);
 
     /// <summary>Back to the column with a fresh card of the current skin, at the template's size.</summary>
     Transform Home(PlayerCtrl thrower)
@@ -272,11 +235,5 @@ public sealed class CardCollision : Behaviour
         move = false;
         tt = 0f;
         holder.card_quantity += 1;
-    }
-
-    static void Effect(ObjectTemplate? effect, ObjectTemplate? rotationOf, Vector3 at)
-    {
-        if (effect is null) return;
-        effect.Instantiate(at, (rotationOf ?? effect).Rotation);
     }
 }

@@ -14,7 +14,7 @@ namespace Deckshot.Game.Throw;
 /// The volley cards run at the same order, so each frame they still see the holder's state first.
 /// </remarks>
 [ExecutionOrder(Order)]
-public sealed class Cards_ctrl : Behaviour
+public sealed class Cards_ctrl : Behaviour, IVolleyHolder
 {
     /// <summary>Execution order of the holder and its cards: after every component of the default order.</summary>
     public const int Order = 100;
@@ -37,7 +37,7 @@ public sealed class Cards_ctrl : Behaviour
 
     protected override void Start()
     {
-        if (GameValue.level % 6 == 0)
+        if (LevelRules.IsSpecial(GameValue.level))
         {
             GameObject.SetActive(false);
             return;

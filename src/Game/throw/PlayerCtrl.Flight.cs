@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Throw;
 
@@ -21,7 +22,7 @@ public sealed partial class PlayerCtrl
         if (fire || m_input_pos.Count == 0) return false;
         fire = true;
         PathCalculation();
-        Au_set.au_Set?.AuPlay(3);
+        Au_set.au_Set?.AuPlay(Cue.Throw);
         if (level_step == 0)
         {
             GameValue.top_ui = true;

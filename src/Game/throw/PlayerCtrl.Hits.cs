@@ -11,92 +11,42 @@ namespace Deckshot.Game.Throw;
 
 public sealed partial class PlayerCtrl
 {
-    /// <summary>What the flying card does with a trigger it touches, decided by the touched object's tag.</summary>
-    protected override void OnTriggerEnter(Collider other)
-    {
-        Vibration_Set();
-        var touched = other.GameObject;
-        switch (touched.Tag)
-        {
-            case "target":
-                Au_set.au_Set?.AuPlay(2);
-                Effect(caidai_EF, caidai_EF, touched.Transform.Position);
-                Runtime.Destroy(touched);
-                break;
-            case "target2":
-                HitBoard(touched, blast: false);
-                break;
-            case "end01":
-                HitBackstop();
-                break;
-            case "gold":
-                Effect(gold_EF, caidai_EF, touched.Transform.Position);
-                GameValue.gold += 1;
-                Runtime.Destroy(touched);
-                break;
-            case "target3":
-                HitFruit(touched);
-                break;
-            case "box":
-                HitBox(touched);
-                break;
-            case "huoba":
-                Au_set.au_Set?.AuPlay(4);
-                LightTorch(touched);
-                break;
-            case "atm":
-                HitCashMachine(touched);
-                break;
-            case "target4":
-                HitBoard(touched, blast: true);
-                break;
-            default:
-                if (GameValue.cut_props) CutThrough(touched);
-                else HitOther(touched);
-                break;
-        }
-    }
+    /// <summary>The thrown card's box pays ten times the pieces inside; a volley card's pays less.</summary>
+    public const int BoxGoldPerPiece = 10;
+
+    protected override ObjectTemplate? ConfettiEffect => caidai_EF;
+    protected override ObjectTemplate? GoldEffect => gold_EF;
+
+    /// <summary>Every trigger contact of the thrown card vibrates, whatever it touched.</summary>
+    protected override void BeforeHit() => Vibration_Set();
+
+    protected override void HitBoard(GameObject touched) => StickInBoard(touched, blast: false);
+
+    protected override void HitBlastBoard(GameObject touched) => StickInBoard(touched, blast: true);
 
     /// <summary>A card that runs into a pedestrian knocks them over and sticks.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void HitPedestrian(Transform pedestrian)
     {
-        if (!Check_ani_p(collision.Transform)) return;
-        Au_set.au_Set?.AuPlay(4);
+        Au_set.au_Set?.AuPlay(Cue.Impact);
         fire = false;
         GameValue.hit_bool = true;
         var card = CurrentCard();
         DisableModelCollider(card);
-        card.SetParent(collision.Transform, true);
+        card.SetParent(pedestrian, true);
         NewCard();
         cam_back = true;
         path_time = 0f;
         StartCoroutine(Wait_step(0.3f));
     }
 
-    /// <summary>Finds the first ancestor tagged "ppp" with an animation controller and freezes it.</summary>
-    public bool Check_ani_p(Transform t)
-    {
-        if (t.Parent is null) return false;
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            if (!p.GameObject.CompareTag("ppp")) continue;
-            var animator = p.GameObject.GetComponent<Animator>();
-            if (animator is null) continue;
-            animator.Enabled = false;
-            return true;
-        }
-        return false;
-    }
-
     /// <summary>"target2" and "target4": the card sticks in the board; a "target4" then blows apart.</summary>
-    void HitBoard(GameObject touched, bool blast)
+    void StickInBoard(GameObject touched, bool blast)
     {
-        Au_set.au_Set?.AuPlay(4);
+        Au_set.au_Set?.AuPlay(Cue.Impact);
         fire = false;
         GameValue.hit_bool = true;
-        var effect = GameValue.level >= 13 && GameValue.level <= 17 ? huoba_EF : hit_EF;
-        Effect(effect, hit_EF, touched.Transform.Position);
-        Stick(touched);
+        Effect(BoardEffect(hit_EF, huoba_EF), hit_EF, touched.Transform.Position);
+        Stick(touched.Transform);
         var card = NewCard();
         Set_poker_see();
         Blade(card);
@@ -112,7 +62,7 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>"end01": the card vanishes where it is.</summary>
-    void HitBackstop()
+    protected override void HitBackstop(GameObject touched)
     {
         fire = false;
         GameValue.hit_bool = true;
@@ -130,7 +80,7 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>"target3": fruit is cut along the card's plane and the card flies on.</summary>
-    void HitFruit(GameObject touched)
+    protected override void HitFruit(GameObject touched)
     {
         var at = touched.Transform.ChildCount > 0 ? touched.Transform.GetChild(0).Position : touched.Transform.Position;
         var mat = touched.GetComponent<Obs_Matial>()?.mat;
@@ -143,15 +93,14 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>"box": the card sticks, the box opens and pays ten gold per piece inside.</summary>
-    void HitBox(GameObject touched)
+    protected override void HitBox(GameObject touched)
     {
-        var box = touched.GetComponent<GoldBoX>();
-        if (box is not null) GameValue.add_gold += 10 * box.gold_quantity;
-        Au_set.au_Set?.AuPlay(1);
+        var box = PayBox(touched, BoxGoldPerPiece);
+        Au_set.au_Set?.AuPlay(Cue.GoldBox);
         fire = false;
         GameValue.hit_bool = true;
         Effect(hit_EF, hit_EF, touched.Transform.Position);
-        Stick(touched);
+        Stick(touched.Transform);
         var card = NewCard();
         Blade(card);
         path_time = 0f;
@@ -161,23 +110,17 @@ public sealed partial class PlayerCtrl
         Set_poker_see();
     }
 
-    /// <summary>"huoba": the torch lights up and its flame may jump onto the card, which flies on.</summary>
-    void LightTorch(GameObject touched)
+    /// <summary>"huoba": the torch lights up and its flame, if it has one, jumps onto the card's model; the card flies on.</summary>
+    protected override void HitTorch(GameObject touched)
     {
-        var t = touched.Transform;
-        t.GetChild(0).GameObject.SetActive(false);
-        t.GetChild(1).GameObject.SetActive(true);
-        if (t.ChildCount < 3) return;
-        var flame = t.GetChild(2);
-        flame.SetParent(CurrentCard().GetChild(0), true);
-        flame.LocalPosition = Vector3.Zero;
-        flame.GameObject.SetActive(true);
+        Au_set.au_Set?.AuPlay(Cue.Impact);
+        LightTorch(touched.Transform, CurrentCard(), ontoModel: true, flameOnlyWhenLit: false);
     }
 
     /// <summary>"atm": the card is handed to the cash machine, which pulls it into its slot.</summary>
-    void HitCashMachine(GameObject touched)
+    protected override void HitCashMachine(GameObject touched)
     {
-        Au_set.au_Set?.AuPlay(4);
+        Au_set.au_Set?.AuPlay(Cue.Impact);
         fire = false;
         GameValue.hit_bool = true;
         Effect(hit_EF, hit_EF, touched.Transform.Position);
@@ -197,12 +140,12 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>Any other tag without the blade: the card sticks; a ring of the step stays and counts as a miss.</summary>
-    void HitOther(GameObject touched)
+    protected override void HitOther(GameObject touched)
     {
-        Au_set.au_Set?.AuPlay(4);
+        Au_set.au_Set?.AuPlay(Cue.Impact);
         fire = false;
         GameValue.hit_bool = true;
-        Stick(touched);
+        Stick(touched.Transform);
         NewCard();
         Set_poker_see();
         cam_back = true;
@@ -211,21 +154,12 @@ public sealed partial class PlayerCtrl
     }
 
     /// <summary>With the blade prop anything untagged is cut through along the thrower's plane.</summary>
-    void CutThrough(GameObject touched)
+    protected override void CutThrough(GameObject touched)
     {
         Effect(gold_EF, caidai_EF, touched.Transform.Position);
         SliceObj(touched, Transform.Position, Transform.Up, cut_mat, Transform.Forward * 2000f);
         Runtime.Destroy(touched);
     }
-
-    void Effect(ObjectTemplate? effect, ObjectTemplate? rotationOf, Vector3 at)
-    {
-        if (effect is null) return;
-        effect.Instantiate(at, (rotationOf ?? effect).Rotation);
-    }
-
-    /// <summary>The flying card stays where it hit, as a child of what it hit.</summary>
-    void Stick(GameObject touched) => CurrentCard().SetParent(touched.Transform, true);
 
     /// <summary>The thrower returns to its start with a fresh card of the current skin and size.</summary>
     Transform NewCard()
@@ -246,39 +180,6 @@ public sealed partial class PlayerCtrl
         if (level_step >= GameValue.level_value[GameValue.level - 1]) playback = false;
     }
 
-    static void DisableModelCollider(Transform card)
-    {
-        var box = card.GetChild(0).GameObject.GetComponent<BoxCollider>();
-        if (box is not null) box.Enabled = false;
-    }
-
-    /// <summary>
-    /// Cuts an object in two; each hull tumbles off under the given force. Nothing happens where the
-    /// plane misses, or where the object draws no mesh of its own (a trigger over a stack of pieces).
-    /// </summary>
-    internal static void SliceObj(GameObject target, Vector3 point, Vector3 normal, Material? capMaterial, Vector3 force)
-    {
-        if (capMaterial is null || target.GetComponent<MeshRenderer>()?.Mesh is null) return;
-        var hulls = MeshSlicer.Slice(target, point, normal, capMaterial);
-        if (hulls is null) return;
-        var (upper, lower) = hulls.Value;
-        var parent = target.Transform.Parent;
-        var localPos = target.Transform.LocalPosition;
-        var localRot = target.Transform.LocalRotation;
-        foreach (var hull in new[] { lower, upper })
-        {
-            hull.Transform.SetParent(parent, true);
-            hull.Transform.LocalPosition = localPos;
-            hull.Transform.LocalRotation = localRot;
-            var collider = hull.AddComponent<MeshCollider>();
-            collider.Mesh = hull.GetComponent<MeshRenderer>()?.Mesh;
-            collider.Convex = true;
-            hull.AddComponent<Rigidbody>().AddForce(force);
-        }
-        lower.Transform.SetParent(null, true);
-        upper.Transform.SetParent(null, true);
-    }
-
     /// <summary>The step decision, after the card (and any volley) has landed.</summary>
     IEnumerator Wait_step(float i)
     {
@@ -290,7 +191,7 @@ public sealed partial class PlayerCtrl
         }
         level_step += 1;
         int steps = GameValue.level_value[GameValue.level - 1];
-        if (GameValue.level % 6 != 0 && GameValue.last_target)
+        if (!LevelRules.IsSpecial(GameValue.level) && GameValue.last_target)
         {
             GameValue.win_bool = false;
             StartCoroutine(Wait_over(0.5f));
@@ -307,7 +208,7 @@ public sealed partial class PlayerCtrl
     IEnumerator Wait_over(float i)
     {
         yield return new WaitForSeconds(i);
-        if (level_step == GameValue.level_value[GameValue.level - 1] && GameValue.level % 6 != 0) playback = true;
+        if (level_step == GameValue.level_value[GameValue.level - 1] && !LevelRules.IsSpecial(GameValue.level)) playback = true;
         yield return new WaitForSeconds(0.5f);
         bool results = GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);

@@ -55,7 +55,7 @@ public sealed partial class PlayerCtrl
                         player_ani.Set_fire_ani();
                         wind_up = WindUpLimit;
                     }
-                    if (GameValue.level <= 3) Builder?.NewPlayerHelp(3);
+                    if (LevelRules.IsGuided(GameValue.level)) Builder?.NewPlayerHelp(3);
                     Runtime.Destroy(line.GameObject);
                     if (GameValue.level_value[GameValue.level - 1] == level_step + 1) GameValue.startrecording = true;
                 }

@@ -35,7 +35,7 @@ public sealed partial class PlayerCtrl
         k3 = path_x[3].Value;
         k4 = path_x[4].Value;
 
-        if (GameValue.level % 6 != 0)
+        if (!LevelRules.IsSpecial(GameValue.level))
         {
             end_pos = EndPos();
         }

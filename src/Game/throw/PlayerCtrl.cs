@@ -15,7 +15,7 @@ namespace Deckshot.Game.Throw;
 /// parent "player" holds the volley holder as its child 1. The thrower flies straight to the aim point
 /// and the card, its child, is pushed sideways in the thrower's local x to bend the path.
 /// </remarks>
-public sealed partial class PlayerCtrl : Behaviour
+public sealed partial class PlayerCtrl : CardHits
 {
     public bool fire;
     public bool toch_input;
@@ -126,7 +126,7 @@ public sealed partial class PlayerCtrl : Behaviour
             cam_back = false;
             end_wait_time = 1.5f;
             var builder = Builder;
-            if (GameValue.level <= 3 && level_step == 0) builder?.Level_mode(-1);
+            if (LevelRules.IsGuided(GameValue.level) && level_step == 0) builder?.Level_mode(-1);
             if (level_step > 0) builder?.Level_mode(level_step);
         }
     }
@@ -186,20 +186,6 @@ public sealed partial class PlayerCtrl : Behaviour
 
     /// <summary>Hides the current card's model (the hand shows its own card until the release).</summary>
     public void Set_poker_see() => CurrentCard().GetChild(0).GameObject.SetActive(false);
-
-    /// <summary>
-    /// The thrower's first child that still exists. A card replaced in this frame stays child 0 until
-    /// the frame ends; looking past it keeps the new card's model from showing beside the hand.
-    /// </summary>
-    internal Transform CurrentCard()
-    {
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var c = Transform.GetChild(i);
-            if (!c.GameObject.IsDestroyed) return c;
-        }
-        return Transform.GetChild(0);
-    }
 
     /// <summary>Same effect as <see cref="Set_poker_see"/>.</summary>
     public void Set_card_see() => Set_poker_see();

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Ads;
 
 namespace Deckshot.Game.Tests.Ads;
@@ -13,7 +14,7 @@ public sealed class AdsRig
 
     public AdsRig(int level = 7)
     {
-        AdsPrefab.ResetStatics();
+        GameStatics.ResetAll();
         Clock = new ManualClock(Start);
         // The host and clock must be in place before the scene's first objects wake.
         Harness = new GameHarness(level, rt =>

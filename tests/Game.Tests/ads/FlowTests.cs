@@ -2,6 +2,7 @@ using System.Globalization;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Tests.Ads;
 
@@ -63,6 +64,28 @@ public sealed class FlowTests
         rig.Flows.Show_rewardedAd_ads();
         rig.Step();
         Assert.Equal((8, 8), (GameValue.level, GameValue.max_level));
+    }
+
+    [Fact]
+    public void The_test_grant_skips_as_the_paid_video_does()
+    {
+        var rig = RewardedRig(2, out _);
+        GameValue.level = 8;
+        GameValue.max_level = 8;
+        rig.Flows.Revival_test();
+        Assert.Equal((8, 8, false), (GameValue.level, GameValue.max_level, GameValue.save_bool));
+    }
+
+    [Fact]
+    public void A_volley_paid_out_where_there_is_no_player_keeps_its_flags_and_builds_nothing()
+    {
+        var rig = RewardedRig(4, out var player);
+        Runtime.Destroy(player);
+        rig.Step();
+        rig.Host.RewardedOutcome = "true";
+        rig.Flows.Show_rewardedAd_ads();
+        rig.Step();
+        Assert.Equal((true, 7), (GameValue.cards_props, GameValue.cards_quantity));
     }
 
     [Fact]
@@ -168,7 +191,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void The_test_grant_revives_through_the_thrower()
+    public void The_test_grant_revives_the_thrower_on_its_next_frame()
     {
         var rig = new AdsRig();
         rig.Harness.SkipOpening();
@@ -176,6 +199,7 @@ public sealed class FlowTests
         GameValue.last_target = true;
         GameValue.ads_id = 1;
         rig.Flows.Revival_test();
+        rig.Step(1);
         Assert.Equal((1, true, false), (rig.Harness.Thrower.level_step, GameValue.revival, GameValue.last_target));
     }
 }

@@ -1,4 +1,5 @@
 using Deckshot.Game.Ads;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
 
@@ -11,8 +12,7 @@ public sealed class SoundCueTests
     /// <summary>An engine whose scene 1 holds <paramref name="players"/> sound players and whose device keeps a record.</summary>
     static (Runtime Rt, SilentAudioDevice Device, List<Au_set> Made) Scene(int players = 1)
     {
-        GameValue.ResetToDefaults();
-        Au_set.au_Set = null;
+        GameStatics.ResetAll();
         var rt = new Runtime(seed: 3);
         var device = new SilentAudioDevice { Record = true };
         rt.Audio = device;

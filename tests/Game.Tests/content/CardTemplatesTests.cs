@@ -1,6 +1,8 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Kit;
+using Deckshot.Game.Kit.Skins;
 
 namespace Deckshot.Game.Tests.Content;
 

@@ -9,12 +9,11 @@ namespace Deckshot.Game.Tests.Content;
 /// <summary>The scenery sets in the play scene: out of the card's way, their look applied, set 1's second pose.</summary>
 public sealed class ScenerySetsTests : IDisposable
 {
-    public ScenerySetsTests() => GameValue.ResetToDefaults();
+    public ScenerySetsTests() => GameStatics.ResetAll();
 
     public void Dispose()
     {
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
     }
 
     /// <summary>The play scene at <paramref name="level"/>, after the builder and the set's look have had their first frames.</summary>
@@ -23,7 +22,7 @@ public sealed class ScenerySetsTests : IDisposable
         GameValue.level = level;
         GameValue.max_level = level;
         GameValue.firstRun = false;
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
+        GameStatics.ClearSingletons();
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
@@ -35,7 +36,7 @@ public sealed class DynamicDisorderTests
 
     static Runtime Engine()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         return new Runtime(seed: 3);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
@@ -19,10 +20,9 @@ public sealed class LevelScene
 
     public LevelScene(int level, int maxLevel = 1, ulong seed = 7, Action<LevelScene>? beforeStart = null)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         GameValue.level = level;
         GameValue.max_level = maxLevel;
-        LevelBuild.levelBuild = null;
         Rt = new Runtime(seed, windowWidth: 1080, windowHeight: 1920);
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainTag };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
@@ -11,7 +12,7 @@ public sealed class ReactiveSceneryTests
 
     static Runtime Engine(int level = 7)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         GameValue.level = level;
         var rt = new Runtime(seed: 11);
         var cam = new GameObject("Main Camera") { Tag = Camera.MainTag };

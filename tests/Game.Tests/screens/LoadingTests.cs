@@ -43,7 +43,7 @@ public sealed class LoadingTests : IDisposable
 
     public LoadingTests()
     {
-        PersistenceStatics.Reset();
+        GameStatics.ResetAll();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         rt = new Runtime(seed: 2, 1080, 1920) { LogSink = _ => { } };
         LoadingScene.Register(rt);

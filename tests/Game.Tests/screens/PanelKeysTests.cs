@@ -10,8 +10,7 @@ public sealed class PanelKeysTests : IDisposable
 {
     public void Dispose()
     {
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
     }
 
     static GameObject Named(string name)
@@ -32,10 +31,10 @@ public sealed class PanelKeysTests : IDisposable
     public void The_keys_answer_the_panel_drawn_on_top_first_the_daily_reward_over_the_prop_offer()
     {
         // Level 7 on a day the reward is due: the prop offer opens and the daily reward over it.
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         GameValue.level = GameValue.max_level = 7;
         GameValue.firstRun = false;
-        Deckshot.Game.Level.LevelBuild.levelBuild = null;
+        GameStatics.ClearSingletons();
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);

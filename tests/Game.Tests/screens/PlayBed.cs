@@ -16,11 +16,10 @@ public abstract class PlayBed : IDisposable
     /// <summary>Loads the play scene at <paramref name="level"/>; <paramref name="rewardDue"/> leaves today's daily reward unclaimed.</summary>
     public static Runtime Load(int level, ulong seed, bool rewardDue = false)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         GameValue.level = GameValue.max_level = level;
         GameValue.firstRun = false;
         if (!rewardDue) GameValue.day = DateTime.Now.Day;
-        LevelBuild.levelBuild = null;
         var rt = new Runtime(seed, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);
@@ -40,7 +39,6 @@ public abstract class PlayBed : IDisposable
 
     public void Dispose()
     {
-        LevelBuild.levelBuild = null;
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
     }
 }

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
 using Deckshot.Game.Tests.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Screens;
 
@@ -20,8 +21,7 @@ public sealed class ScreenBed
     public ScreenBed(Action<Transform> build, int width = 1080, int height = 1920, string language = "en_US",
         Platform platform = Platform.Desktop, DateTime? utcNow = null, Action? state = null)
     {
-        GameValue.ResetToDefaults();
-        PersistenceStatics.Reset();
+        GameStatics.ResetAll();
         state?.Invoke();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Host = new StateHost(language);

@@ -1,7 +1,9 @@
 using System.Text;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Ads;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Tests.State;
 
@@ -36,8 +38,7 @@ public sealed class StateBed : IDisposable
     /// <summary>A new engine on the same folder, with the statics as a new process finds them; nothing booted yet.</summary>
     public void Restart()
     {
-        PersistenceStatics.Reset();
-        TandemAdsInstance.ResetStatics();
+        GameStatics.ResetAll();
         Host = new StateHost(Language);
         Rt = new Runtime(seed: 3)
         {
@@ -64,8 +65,7 @@ public sealed class StateBed : IDisposable
 
     public void Dispose()
     {
-        PersistenceStatics.Reset();
-        TandemAdsInstance.ResetStatics();
+        GameStatics.ResetAll();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.Throw;
@@ -47,7 +48,7 @@ public sealed class HandFanTests
     [Fact]
     public void The_first_frame_resets_the_props_of_the_last_attempt()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         var h = new GameHarness();
         GameValue.cards_quantity = 2;
         GameValue.enlarge_props = 2.5f;

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Throw;
 
@@ -173,7 +174,7 @@ public sealed class HitResolutionTests
             fruit = Place("target3", 0);
             fruit.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 1.2f, 1.2f);
             var r = fruit.AddComponent<MeshRenderer>();
-            r.Mesh = Deckshot.Game.Content.Shapes.Sphere(0.5f);
+            r.Mesh = Deckshot.Game.Kit.Shapes.Sphere(0.5f);
             r.Material = new Material("peel", Color.Red);
             fruit.AddComponent<Obs_Matial>().mat = new Material("flesh", Color.White);
         });
@@ -192,7 +193,7 @@ public sealed class HitResolutionTests
         {
             wall = Place("Untagged", 0);
             var r = wall.AddComponent<MeshRenderer>();
-            r.Mesh = Deckshot.Game.Content.Shapes.Box(new Vector3(1.5f, 1.5f, 0.1f));
+            r.Mesh = Deckshot.Game.Kit.Shapes.Box(new Vector3(1.5f, 1.5f, 0.1f));
             r.Material = new Material("wall", Color.White);
         });
         h.SkipOpening();

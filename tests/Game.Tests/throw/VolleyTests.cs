@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
@@ -40,12 +41,11 @@ public sealed class VolleyTests
     /// <summary>The whole play scene at <paramref name="level"/> after its first frames.</summary>
     static Runtime PlayScene(int level, int extraCards, int gold = 0)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         GameValue.level = level;
         GameValue.max_level = level;
         GameValue.card_quantity_0 = extraCards;
         GameValue.gold = gold;
-        LevelBuild.levelBuild = null;
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280) { LogSink = static _ => { } };
         Deckshot.Game.Content.PlayScene.Register(rt);
         rt.LoadScene(Deckshot.Game.Content.PlayScene.BuildIndex);

@@ -60,7 +60,7 @@ public static class LevelLibrary
     private static LevelFile Retarget(LevelFile source, int level, IReadOnlyList<int> table)
     {
         var steps = new List<StepGroupFile>(source.steps);
-        if (level % 6 != 0 && steps.Count > 0)
+        if (!LevelRules.IsSpecial(level) && steps.Count > 0)
         {
             int want = table[level - 1];
             while (steps.Count < want) steps.Add(steps[^1]);

@@ -105,7 +105,7 @@ public static class LevelLoader
     {
         table ??= GameValue.DefaultLevelValues();
         int steps = file.level >= 1 && file.level <= table.Count ? table[file.level - 1] : file.steps.Count;
-        bool special = file.level % 6 == 0;
+        bool special = LevelRules.IsSpecial(file.level);
         var groups = new List<StepGroupFile>(file.steps);
         if (special)
         {

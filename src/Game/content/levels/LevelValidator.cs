@@ -19,10 +19,10 @@ namespace Deckshot.Game.Content.Levels;
 public static class LevelValidator
 {
     /// <summary>Tags whose object must carry a trigger of its own: hit resolution reads them off the touched collider.</summary>
-    private static readonly string[] TriggerTags = ["target", "target2", "target3", "target4", "end01", "gold", "box", "huoba", "atm"];
+    private static readonly string[] TriggerTags = [Tags.Target, Tags.Board, Tags.Fruit, Tags.BlastBoard, Tags.Backstop, Tags.Gold, Tags.Box, Tags.Torch, Tags.CashMachine];
 
     /// <summary>Tags of step targets: a hit destroys their ring.</summary>
-    private static readonly string[] RingTags = ["target2", "target4", "atm"];
+    private static readonly string[] RingTags = [Tags.Board, Tags.BlastBoard, Tags.CashMachine];
 
     /// <summary>Every fault of every level file in <paramref name="folder"/> (level*.json).</summary>
     public static List<LevelFault> CheckFolder(string folder, IReadOnlyList<int>? table = null)
@@ -67,7 +67,7 @@ public static class LevelValidator
     private sealed class Checker(LevelFile file, string fileName, IReadOnlyList<int> table)
     {
         public readonly List<LevelFault> Faults = [];
-        private bool Special => file.level % 6 == 0;
+        private bool Special => LevelRules.IsSpecial(file.level);
         private int Steps => table[file.level - 1];
 
         private void Fault(string where, string message) => Faults.Add(new LevelFault(fileName, where, message));
@@ -184,26 +184,26 @@ public static class LevelValidator
             }
             switch (tag)
             {
-                case "target2" or "target4":
+                case Tags.Board or Tags.BlastBoard:
                     if (go.GetComponentInChildren<Tgrget_end>() is not { } aim || aim.Transform.ChildCount < 2) Fault(at, $"'{tag}'{inner} needs its aim marker (Tgrget_end with the rim point as child 1)");
-                    if (tag == "target4")
+                    if (tag == Tags.BlastBoard)
                     {
                         var parent = t.Parent;
                         if (parent is null || parent.ChildCount < 3 || parent.GetChild(2).GameObject.GetComponent<Blasting>() is not { } blast) Fault(at, $"'target4'{inner}: its parent's third child must carry Blasting");
                         else if (blast.boom_pos is null) Fault(at, $"'target4'{inner}: Blasting needs its boom_pos");
                     }
                     break;
-                case "target3":
+                case Tags.Fruit:
                     if (go.GetComponent<Obs_Matial>() is not { mat: not null }) Fault(at, $"'target3'{inner} needs Obs_Matial with the cut-face material");
                     if (go.GetComponent<MeshRenderer>() is not { Mesh: not null }) Fault(at, $"'target3'{inner} needs its own mesh renderer for the slicer");
                     break;
-                case "box":
+                case Tags.Box:
                     var gold = go.GetComponent<GoldBoX>();
                     if (gold is null) Fault(at, $"'box'{inner} needs GoldBoX");
                     else if (gold.gold_obj is null || gold.gold_ins_pos is null || gold.ani is null) Fault(at, $"'box'{inner}: GoldBoX needs its gold piece, insertion point and animator");
                     else if (!HasParameter(gold.ani, "open", ParameterType.Bool)) Fault(at, $"'box'{inner}: the animator needs the bool \"open\"");
                     break;
-                case "atm":
+                case Tags.CashMachine:
                     var atm = go.GetComponent<Atm_target>();
                     if (atm is null) Fault(at, $"'atm'{inner} needs Atm_target");
                     else
@@ -214,10 +214,10 @@ public static class LevelValidator
                         if (t.ChildCount < 2) Fault(at, $"'atm'{inner}: the rim point must be child 1");
                     }
                     break;
-                case "huoba":
+                case Tags.Torch:
                     if (t.ChildCount < 2) Fault(at, $"'huoba'{inner} needs an unlit look (child 0) and a burning look (child 1)");
                     break;
-                case "ppp":
+                case Tags.Pedestrian:
                     if (go.GetComponent<Animator>() is null) Fault(at, $"'ppp'{inner} needs an animator");
                     break;
             }
@@ -240,13 +240,13 @@ public static class LevelValidator
                 return;
             }
             var aim = aims[0];
-            var target = aim.GameObject.CompareTag("atm") ? aim : aim.Parent;
+            var target = aim.GameObject.CompareTag(Tags.CashMachine) ? aim : aim.Parent;
             if (target is null || !RingTags.Contains(target.GameObject.Tag)) Fault(where, "the aim marker must belong to a target that stops the card and keeps a ring (target2, target4 or atm)");
             var centre = aim.Position;
             bool caught = false;
             Walk(group, t =>
             {
-                if (!t.GameObject.CompareTag("end01") || t.GameObject.GetComponent<BoxCollider>() is not { } box) return;
+                if (!t.GameObject.CompareTag(Tags.Backstop) || t.GameObject.GetComponent<BoxCollider>() is not { } box) return;
                 var (lo, hi) = WorldBox(t, box);
                 if (lo.Z > centre.Z + 0.2f && centre.X - 2f >= lo.X && centre.X + 2f <= hi.X && centre.Y - 1f >= lo.Y && centre.Y + 1.5f <= hi.Y) caught = true;
             });
@@ -264,14 +264,14 @@ public static class LevelValidator
             Walk(group, t =>
             {
                 var go = t.GameObject;
-                if (go.CompareTag("box"))
+                if (go.CompareTag(Tags.Box))
                 {
                     boxes++;
                     var top = t;
                     while (top.Parent is not null && top.Parent != group) top = top.Parent;
                     if (go.Layer is not (0 or 3)) Fault(where, $"the box '{Inner(top, t)}' must be on layer 0 or 3 for the aim ray");
                 }
-                if (go.CompareTag("end01") && go.Layer is 0 or 3) backstop = true;
+                if (go.CompareTag(Tags.Backstop) && go.Layer is 0 or 3) backstop = true;
             });
             if (boxes == 0) Fault(where, "a special level needs gold boxes to collect");
             if (!backstop) Fault(where, "a special level needs a backstop on layer 0 or 3, so that every aim finds a surface");
@@ -293,7 +293,7 @@ public static class LevelValidator
 
         private static bool UnderPedestrian(Transform t)
         {
-            for (var p = t; p is not null; p = p.Parent) if (p.GameObject.CompareTag("ppp")) return true;
+            for (var p = t; p is not null; p = p.Parent) if (p.GameObject.CompareTag(Tags.Pedestrian)) return true;
             return false;
         }
 

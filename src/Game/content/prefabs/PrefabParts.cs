@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Level;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Level;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
@@ -56,7 +58,7 @@ public static partial class Prefabs
                 new ObjectTemplate("screen", [Renderer(screen, Glow)], position: new Vector3(0f, 0.45f, -0.02f)),
             ],
             position: new Vector3(0f, 0f, faceZ),
-            tag: "atm");
+            tag: Tags.CashMachine);
         var slot = new ObjectTemplate("card_pos", position: new Vector3(0f, 0f, 0.12f));
         return new ObjectTemplate("atm_machine", children:
         [

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Level;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
@@ -51,7 +53,7 @@ public static partial class Prefabs
                 ComponentSpec.Of<Obs_Matial>(o => o.mat = cutFace),
             ],
             [new ObjectTemplate("stem", [Renderer(stemMesh)], position: new Vector3(0f, h * 0.95f, 0f))],
-            tag: "target3");
+            tag: Tags.Fruit);
         var children = new List<ObjectTemplate> { fruit };
         if (Stood(p)) children.Add(new ObjectTemplate("stand", [Renderer(PostMesh(GroundDrop(p) - h))], position: new Vector3(0f, -h, 0f)));
         return new ObjectTemplate("fruit", children: children);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 using Deckshot.Game.Content.Levels;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
@@ -65,7 +67,7 @@ public static partial class Prefabs
             ],
             [model],
             rotation: WalkerUpright,
-            tag: "ppp");
+            tag: Tags.Pedestrian);
     }
 
     /// <summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Level;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
@@ -28,7 +30,7 @@ public static partial class Prefabs
         var centre = new Vector3(0f, (size.Y - 2f) * 0.5f, 0f);
         return new ObjectTemplate("backstop",
             [Renderer(mesh), Trigger(new Vector3(size.X, size.Y + 2f, size.Z), centre)],
-            tag: "end01");
+            tag: Tags.Backstop);
     }
 
     private static Mesh Hedge(Vector3 size, float shown)
@@ -71,7 +73,7 @@ public static partial class Prefabs
     private static ObjectTemplate GroundCatch(PlacedObject p)
     {
         var size = Vec(p.size, new Vector3(40f, 0.2f, 40f));
-        return new ObjectTemplate("ground_catch", [Trigger(size, new Vector3(0f, -size.Y * 0.5f, size.Z * 0.5f))], tag: "end01");
+        return new ObjectTemplate("ground_catch", [Trigger(size, new Vector3(0f, -size.Y * 0.5f, size.Z * 0.5f))], tag: Tags.Backstop);
     }
 
     /// <summary>
@@ -94,7 +96,7 @@ public static partial class Prefabs
         {
             coins.Add(new ObjectTemplate($"coin_{i}",
                 [Renderer(mesh, Gold), Trigger(new Vector3(0.3f, 0.3f, 0.3f)), ComponentSpec.Of<Spinner>(s => s.degrees_per_second = 120f)],
-                position: step * i, rotation: Rotation.Euler(0f, i * 25f, 0f), tag: "gold"));
+                position: step * i, rotation: Rotation.Euler(0f, i * 25f, 0f), tag: Tags.Gold));
         }
         return new ObjectTemplate("coins", children: coins);
     }
@@ -157,7 +159,7 @@ public static partial class Prefabs
                 }),
             ],
             children,
-            tag: "box",
+            tag: Tags.Box,
             layer: AimLayer);
     }
 
@@ -213,7 +215,7 @@ public static partial class Prefabs
         var pole = new ObjectTemplate("pole", [Renderer(cup)]);
         children.Add(pole);
         if (Stood(p)) children.Add(new ObjectTemplate("stand", [Renderer(Cached(Key("torch_pole", GroundDrop(p)), () => Shapes.Cylinder(0.035f, GroundDrop(p), 8, color: Color.FromHex(0x7E4F2A))))], position: new Vector3(0f, -GroundDrop(p) * 0.5f - 0.09f, 0f)));
-        return new ObjectTemplate("torch", [Trigger(new Vector3(0.5f, 0.6f, 0.5f), new Vector3(0f, 0.15f, 0f))], children, tag: "huoba");
+        return new ObjectTemplate("torch", [Trigger(new Vector3(0.5f, 0.6f, 0.5f), new Vector3(0f, 0.15f, 0f))], children, tag: Tags.Torch);
     }
 
     /// <summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Level;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
@@ -24,7 +26,7 @@ public static partial class Prefabs
         var face = new ObjectTemplate("face",
             [Renderer(mesh), Trigger(new Vector3(r * 2f, r * 2f, BoardThickness))],
             [Ring(r, faceZ), AimMarker(new Vector3(0f, 0f, faceZ), r)],
-            tag: "target2");
+            tag: Tags.Board);
         var children = new List<ObjectTemplate> { face };
         if (Stood(p)) children.Add(Easel(GroundDrop(p), r));
         return new ObjectTemplate("board", children: children);
@@ -80,7 +82,7 @@ public static partial class Prefabs
         return new ObjectTemplate("balloon",
             [Renderer(mesh, Tinted(color, 0.6f)), Trigger(new Vector3(0.6f, 0.75f, 0.6f))],
             [new ObjectTemplate("string", [Renderer(stringMesh)], position: new Vector3(0f, -1.06f, 0f))],
-            tag: "target");
+            tag: Tags.Target);
     }
 
     /// <summary>"bottle": a glass bottle to smash (tag "target"), on a post unless <c>stand</c> is false.</summary>
@@ -118,7 +120,7 @@ public static partial class Prefabs
     {
         var children = new List<ObjectTemplate>();
         if (Stood(p)) children.Add(new ObjectTemplate("post", [Renderer(PostMesh(GroundDrop(p) - halfHeight))], position: new Vector3(0f, -halfHeight, 0f)));
-        return new ObjectTemplate(name, [Renderer(mesh, material), Trigger(box)], children, tag: "target");
+        return new ObjectTemplate(name, [Renderer(mesh, material), Trigger(box)], children, tag: Tags.Target);
     }
 
     private static Mesh PostMesh(float height) => Cached(Key("table_post", height), () =>
@@ -158,7 +160,7 @@ public static partial class Prefabs
         var core = new ObjectTemplate("core",
             [Trigger(new Vector3(1.7f, 1.65f, br * 2f))],
             [Ring(0.75f, face), AimMarker(new Vector3(0f, 0f, face), 0.65f)],
-            tag: "target4");
+            tag: Tags.BlastBoard);
         float drop = GroundDrop(p) - 0.83f;
         var pallet = Cached(Key("pallet", drop), () =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using static Deckshot.Game.Content.Prefabs.PrefabParts;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 

@@ -4,6 +4,8 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
+using Deckshot.Game.Kit.Skins;
 
 namespace Deckshot.Game.Screens;
 

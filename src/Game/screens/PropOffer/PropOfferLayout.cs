@@ -3,6 +3,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.Kit;
 using W = Deckshot.Game.Screens.OutcomeWidgets;
 
 namespace Deckshot.Game.Screens;

@@ -2,7 +2,6 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
-using Deckshot.Game.Throw;
 
 namespace Deckshot.Game.Screens;
 
@@ -57,7 +56,7 @@ public sealed class Props_button : Behaviour
 
     public void Props_but()
     {
-        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(Cue.Press);
         if (id is >= 0 and <= LastGoldOffer)
         {
             GameValue.gold -= buy_gold;
@@ -75,39 +74,15 @@ public sealed class Props_button : Behaviour
 
     static void Grant(int offer)
     {
-        int owned = GameValue.card_quantity_0;
         switch (offer)
         {
-            case 0: Enlarge(1.4f); break;
-            case 1: Enlarge(2.0f); break;
-            case 2: Volley(owned + 2); break;
-            case 3: Volley(owned + 4); break;
-            case 4: CuttingEdge(); break;
-            case 5: CuttingEdge(); Volley(owned + 2); break;
+            case 0: Rewards.Enlarge(1.4f); break;
+            case 1: Rewards.Enlarge(2.0f); break;
+            case 2: Rewards.Volley(2); break;
+            case 3: Rewards.Volley(4); break;
+            case 4: Rewards.CuttingEdge(); break;
+            case 5: Rewards.CuttingEdge(); Rewards.Volley(2); break;
         }
-    }
-
-    static void Enlarge(float scale)
-    {
-        GameValue.enlarge_props = scale;
-        GameValue.change_skin = true;
-    }
-
-    static void CuttingEdge()
-    {
-        GameValue.cut_props = true;
-        GameValue.change_skin = true;
-    }
-
-    static void Volley(int n)
-    {
-        GameValue.cards_quantity = n;
-        GameValue.cards_props = true;
-        // The volley holder, the second child of "player", is shown and builds the bought cards.
-        if (GameObject.Find("player") is not { } player || player.Transform.ChildCount < 2) return;
-        var holder = player.Transform.GetChild(1).GameObject;
-        holder.SetActive(true);
-        holder.GetComponent<Cards_ctrl>()?.Change_skin();
     }
 
     void ShowControl(bool pressable)

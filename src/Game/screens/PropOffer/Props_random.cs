@@ -29,7 +29,7 @@ public sealed class Props_random : BasePanel
     public System.Numerics.Vector2[] slots = [];
 
     /// <summary>Whether this level opens the offer: above level 6, except the special levels.</summary>
-    public static bool Offers(int level) => level > 6 && level % 6 != 0;
+    public static bool Offers(int level) => level > 6 && !LevelRules.IsSpecial(level);
 
     public bool IsOpen => panel is not null && panel.ActiveSelf && GameObject.ActiveInHierarchy;
 
@@ -76,7 +76,7 @@ public sealed class Props_random : BasePanel
     /// <summary>The close button: play starts without a prop.</summary>
     public void Closs_this()
     {
-        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(Cue.Press);
         GameValue.game_start = true;
         GameObject.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Screens;
 

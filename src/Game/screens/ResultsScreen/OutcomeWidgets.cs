@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens;
 

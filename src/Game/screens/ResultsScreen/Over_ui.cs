@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Screens;
 
@@ -49,7 +50,7 @@ public sealed class Over_ui : BasePanel
         float increment;
         if (GameValue.win_bool)
         {
-            if (GameValue.level % 6 != 0) GameValue.add_gold = 5 * GameValue.level + Rng.Range(5, 40) + 140;
+            if (!LevelRules.IsSpecial(GameValue.level)) GameValue.add_gold = 5 * GameValue.level + Rng.Range(5, 40) + 140;
             Pay();
             TandemAds.invokeAds(TandemAds.TA_END_UM_LEVEL, "level" + GameValue.level.ToString(CultureInfo.InvariantCulture));
             GameValue.level += 1;
@@ -64,7 +65,7 @@ public sealed class Over_ui : BasePanel
         else
         {
             TandemAds.invokeAds(TandemAds.TA_FAIL_UM_LEVEL, "level" + GameValue.level.ToString(CultureInfo.InvariantCulture));
-            if (GameValue.level % 6 != 0) GameValue.add_gold = GameValue.level + Rng.Range(5, 20) + 20;
+            if (!LevelRules.IsSpecial(GameValue.level)) GameValue.add_gold = GameValue.level + Rng.Range(5, 20) + 20;
             Pay();
             win?.SetActive(false);
             fail?.SetActive(true);
@@ -175,7 +176,7 @@ public sealed class Over_ui : BasePanel
 
     static void Click()
     {
-        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(Cue.Press);
     }
 
     // The bar runs up to about twice full on screen; its texts are made up front so that it allocates nothing.

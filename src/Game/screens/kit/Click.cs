@@ -8,6 +8,6 @@ public static class Click
 {
     public static void Play()
     {
-        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(0);
+        if (Au_set.au_Set.Exists()) Au_set.au_Set!.AuPlay(Cue.Press);
     }
 }

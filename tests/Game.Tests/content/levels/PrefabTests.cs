@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.Level;
@@ -14,7 +15,7 @@ public class PrefabTests
 
     public PrefabTests()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetAll();
         rt = new Runtime(seed: 3);
     }
 

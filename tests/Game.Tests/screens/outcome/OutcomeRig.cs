@@ -5,6 +5,8 @@ using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 using Deckshot.Game.Tests.Ads;
 using Deckshot.Game.Throw;
+using Deckshot.Game.Host;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Screens;
 
@@ -17,8 +19,7 @@ public sealed class OutcomeRig
 {
     public OutcomeRig(int level = 5, bool videoReady = false, Action? beforeLoad = null)
     {
-        AdsPrefab.ResetStatics();
-        Over_ui.ResetStatics();
+        GameStatics.ResetAll();
         Harness = new GameHarness(level, rt =>
         {
             Host ??= new ScriptedAdsHost(rt);

@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
+using Deckshot.Game.Host;
 
 namespace Deckshot.Game.Tests.Screens;
 

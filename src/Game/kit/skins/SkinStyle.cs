@@ -1,4 +1,4 @@
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>The colours and motifs of one skin, as 0xRRGGBB values.</summary>
 internal sealed record SkinStyle(

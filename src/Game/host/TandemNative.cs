@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Ads;
+namespace Deckshot.Game.Host;
 
 /// <summary>The native side of the host bridge: the rating page and the device language.</summary>
 public abstract class TandemNative : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 /// <summary>
 /// Accumulates vertices and triangles for a <see cref="Mesh"/>. Triangles wind so that

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
-using static Deckshot.Game.Content.HotPath;
+using static Deckshot.Game.Kit.HotPath;
 using System.Numerics;
+using Deckshot.Game.Kit;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>
 /// The suit icons of the skins as distance fields in a unit box (about −0.5…0.5, y down): a silhouette,

@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Ads;
+namespace Deckshot.Game.Host;
 
 // The game's own name for its helpers, lower case as its other callers know it.
 #pragma warning disable CS8981

@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Ads;
+namespace Deckshot.Game.Host;
 
 /// <summary>
 /// The app's one advertisement service: paces interstitials, asks for and shows rewarded videos,

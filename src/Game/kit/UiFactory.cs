@@ -2,7 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Screens.Kit;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 /// <summary>Small helpers that lay out UI objects in code, the way a designer would in an editor.</summary>
 public static class UiFactory

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 public static partial class Shapes
 {

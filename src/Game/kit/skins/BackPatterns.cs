@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
-using static Deckshot.Game.Content.HotPath;
+using static Deckshot.Game.Kit.HotPath;
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>
 /// The repeating designs of card backs, painted inside a panel mask. Distances are in pixels from the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Ads;
+namespace Deckshot.Game.Host;
 
 /// <summary>
 /// The advertisement side of the native host bridge: request codes, the call into the host, and the

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
-using static Deckshot.Game.Content.HotPath;
+using static Deckshot.Game.Kit.HotPath;
 using System.Numerics;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 /// <summary>Signed distance primitives for drawing skins (y down, negative inside).</summary>
 internal static class Sdf

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 /// <summary>
 /// Skins run each small distance field only a few thousand times, too few for tiered compilation to

@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>
 /// One card design: an atlas with the face on its left half (u 0–0.5) and the back on its right half

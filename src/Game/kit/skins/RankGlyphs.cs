@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
-using static Deckshot.Game.Content.HotPath;
+using static Deckshot.Game.Kit.HotPath;
 using System.Numerics;
+using Deckshot.Game.Kit;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>
 /// Card ranks drawn as round-ended strokes, no font needed. A glyph lives in a box one unit tall with

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Content;
+namespace Deckshot.Game.Kit;
 
 /// <summary>
 /// Primitive meshes built in code. Every shape is centred on its local origin unless its summary says

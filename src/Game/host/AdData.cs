@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Deckshot.Game.Ads;
+namespace Deckshot.Game.Host;
 
 /// <summary>
 /// The advertisement configuration the host delivers as a JSON object keyed by these field names.
