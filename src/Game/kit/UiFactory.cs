@@ -1,6 +1,5 @@
 using System.Numerics;
 using Deckshot.Engine;
-using Deckshot.Game.Screens.Kit;
 
 namespace Deckshot.Game.Kit;
 

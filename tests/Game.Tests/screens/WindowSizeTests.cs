@@ -1,6 +1,7 @@
 using Deckshot.Engine;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Tests.Screens;
 

@@ -5,6 +5,7 @@ using Deckshot.Game.Ads;
 using Deckshot.Game.Level;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens;
 

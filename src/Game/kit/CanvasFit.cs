@@ -1,6 +1,6 @@
 using Deckshot.Engine;
 
-namespace Deckshot.Game.Screens.Kit;
+namespace Deckshot.Game.Kit;
 
 /// <summary>The canvas scaler rule of every screen: follow the width on narrow screens, the height on wide ones.</summary>
 public static class CanvasFit
