@@ -143,6 +143,8 @@ public sealed class DesktopApp
         }
         if (loadingScreen) rt.LoadScene(LoadingScene.BuildIndex);
         using var _ = backend;
+        backend.Graphics = options.Graphics ?? host.ReadGraphicsMode();
+        if (options.Uncapped) backend.SetTargetFps(0);
         // Without a sound card the engine's silent device stays; the backend has said so once.
         using var sound = backend.TryOpenAudio() ? new AudioDevice() : null;
         if (sound is not null) rt.Audio = sound;

@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Deckshot.Engine;
+using Deckshot.Engine.RaylibBackend;
 
 namespace Deckshot.Desktop;
 
@@ -277,6 +278,26 @@ public sealed class DesktopNativeHost : INativeHost
         {
             log($"Desktop host: cannot read the demo ad settings from {path}: {ex.Message}; using the defaults.");
             return DemoAdsSettings.Default;
+        }
+    }
+
+    /// <summary>The "graphics" setting of the settings file; Auto when it is missing or not one of auto, high, low.</summary>
+    internal GraphicsMode ReadGraphicsMode()
+    {
+        string path = SettingsPath;
+        try
+        {
+            if (!File.Exists(path)) return GraphicsMode.Auto;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(GraphicsSetting.SettingsKey, out var e)) return GraphicsMode.Auto;
+            if (GraphicsSetting.Parse(e.ValueKind == JsonValueKind.String ? e.GetString() : null) is { } mode) return mode;
+            log($"Desktop host: {GraphicsSetting.SettingsKey} in {path} should be \"auto\", \"high\" or \"low\", not {e.GetRawText()}; using auto.");
+            return GraphicsMode.Auto;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log($"Desktop host: cannot read the graphics setting from {path}: {ex.Message}; using auto.");
+            return GraphicsMode.Auto;
         }
     }
 
