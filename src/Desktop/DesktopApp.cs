@@ -151,9 +151,11 @@ public sealed class DesktopApp
         bool scripted = script is not null || options.Frames is not null;
         long limit = FrameLimit;
         bool firstShown = false;
+        bool playShown = false;
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
+        Action render = () => backend.Render(rt);
         for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit; frame++)
         {
             backend.PollInput(rt);
@@ -167,7 +169,8 @@ public sealed class DesktopApp
             campaign?.BeforeFrame(frame);
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
-            rt.RunFrame(dt, () => backend.Render(rt));
+            bool playDrawn = rt.ActiveSceneIndex == PlayScene.BuildIndex;
+            rt.RunFrame(dt, render);
             if (!firstShown)
             {
                 firstShown = true;
@@ -181,6 +184,13 @@ public sealed class DesktopApp
             else
             {
                 frameTimes.Mark(frame);
+            }
+            if (options.Timing && !playShown && playDrawn)
+            {
+                // The loading screen's first frame says little about when the player can throw.
+                playShown = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {frameTimes.LastMs:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
             }
             if (pendingShot is not null)
             {
