@@ -48,29 +48,11 @@ internal sealed class ScenePresenter : IDisposable
     {
         if (tried) return smooth;
         tried = true;
-        var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
-        {
-            Console.Error.WriteLine("Deckshot renderer: the edge-smoothing shader did not compile or link; the scene is shown unsmoothed.");
-            return null;
-        }
+        if (PictureShader.TryLoad(Fragment, "the edge-smoothing shader did not compile or link; the scene is shown unsmoothed.") is not { } s) return null;
         smooth = s;
         texelLocation = Raylib.GetShaderLocation(s, "texel");
         return smooth;
     }
-
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     // Diagonal reads half a texel out each average a 2x2 block, so four reads see a 3x3 neighbourhood.
     // Flat areas leave after those five reads; edges take four more along the edge's direction.

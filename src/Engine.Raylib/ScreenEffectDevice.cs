@@ -161,29 +161,11 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     {
         if (reduceTried) return reduce;
         reduceTried = true;
-        var s = Raylib.LoadShaderFromMemory(ReduceVertex, ReduceFragment);
-        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
-        {
-            Console.Error.WriteLine("Deckshot renderer: the screen-effect shader for shrinking copies did not compile or link; plain copies instead.");
-            return null;
-        }
+        if (PictureShader.TryLoad(ReduceFragment, "the screen-effect shader for shrinking copies did not compile or link; plain copies instead.") is not { } s) return null;
         reduce = s;
         reduceStepLocation = Raylib.GetShaderLocation(s, "step");
         return reduce;
     }
-
-    private const string ReduceVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     private const string ReduceFragment = """
         #version 330
