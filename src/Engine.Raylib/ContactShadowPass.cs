@@ -20,7 +20,7 @@ internal sealed unsafe class ContactShadowPass : IDisposable
     {
         Drawn = 0;
         if (shadows.Count == 0) return;
-        if (blob.Id == 0) blob = MakeBlob();
+        Prepare();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -47,6 +47,12 @@ internal sealed unsafe class ContactShadowPass : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Makes the blob texture ahead of the first frame that needs it.</summary>
+    public void Prepare()
+    {
+        if (blob.Id == 0) blob = MakeBlob();
     }
 
     public void Dispose()

@@ -71,6 +71,8 @@ public sealed class RaylibBackend : IDisposable
         ShowSplash();
         // While the scene still builds on its worker: no pipeline state is then first met mid-level.
         PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
+        scene.Prepare();
+        presenter.Prepare();
     }
 
     /// <summary>True once the user asked to close the window.</summary>

@@ -38,6 +38,9 @@ internal sealed class ScenePresenter : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
+    public void Prepare() => Program();
+
     public void Dispose()
     {
         if (smooth is { } s) Raylib.UnloadShader(s);

@@ -65,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether objects get soft contact shadows on the floor.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Makes what the first frame would otherwise make mid-frame.</summary>
+    public void Prepare() => shadowPass.Prepare();
+
     public void Dispose() => shadowPass.Dispose();
 
     /// <param name="shake">The picture's shift in logical pixels (see <see cref="ScreenShake"/>).</param>
