@@ -170,6 +170,7 @@ public sealed class DesktopApp
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
             bool playDrawn = rt.ActiveSceneIndex == PlayScene.BuildIndex;
+            long frameStart = Stopwatch.GetTimestamp();
             rt.RunFrame(dt, render);
             if (!firstShown)
             {
@@ -190,7 +191,7 @@ public sealed class DesktopApp
                 // The loading screen's first frame says little about when the player can throw.
                 playShown = true;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {frameTimes.LastMs:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
+                Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
             }
             if (pendingShot is not null)
             {

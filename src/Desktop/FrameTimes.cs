@@ -30,9 +30,6 @@ public sealed class FrameTimes
         gcBefore = gen2;
     }
 
-    /// <summary>Length of the frame last closed by <see cref="Mark"/>, in milliseconds (0 before any).</summary>
-    public double LastMs => frames.Count > 0 ? frames[^1] : 0;
-
     /// <summary>Forgets the frame in progress (after the first frame, whose start-up is reported apart).</summary>
     public void Restart() => last = Stopwatch.GetTimestamp();
 
