@@ -9,7 +9,8 @@ namespace Deckshot.Bench.WindowBench;
 /// Frames per second of the engine's renderer against a bare raylib loop drawing the same meshes,
 /// in one 720 × 1280 window with vsync off and no frame cap.
 /// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
-/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--bloom [--level N] [--down-sample N] [--shots DIR]]</c>;
+/// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--graphics high|auto|low] [--menus] [--bloom [--level N] [--down-sample N] [--shots DIR]]</c>;
+/// <c>--menus</c> measures play and each open menu against a minimal raylib loop instead (see <see cref="MenuRounds"/>);
 /// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>).
 /// </summary>
 public static class Program
@@ -30,6 +31,12 @@ public static class Program
 
         using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
         backend.SetTargetFps(0);
+        backend.Graphics = CommandLine.String(args, "--graphics")?.ToLowerInvariant() switch
+        {
+            "auto" => GraphicsMode.Auto,
+            "low" => GraphicsMode.Low,
+            _ => GraphicsMode.High,
+        };
         if (Array.IndexOf(args, "--bloom") >= 0)
         {
             var night = BloomRounds.Scene(width, height, CommandLine.Int(args, "--level", BloomRounds.NightLevel));
@@ -38,6 +45,7 @@ public static class Program
         }
         var rt = makeScene(width, height);
         backend.PollInput(rt);
+        if (Array.IndexOf(args, "--menus") >= 0) return MenuRounds.Run(backend, rt, seconds, rounds, warmup);
 
         Action render = () => backend.Render(rt);
         var hidden = new List<GameObject>();

@@ -188,15 +188,19 @@ public sealed class DesktopApp
         }
         if (loadingScreen) rt.LoadScene(LoadingScene.BuildIndex);
         using var _ = backend;
+        backend.Graphics = options.Graphics ?? host.ReadGraphicsMode();
+        if (options.Uncapped) backend.SetTargetFps(0);
         // Without a sound card the engine's silent device stays; the backend has said so once.
         using var sound = backend.TryOpenAudio() ? new AudioDevice() : null;
         if (sound is not null) rt.Audio = sound;
         bool scripted = script is not null || options.Frames is not null;
         long limit = FrameLimit;
         bool firstShown = false;
+        bool playShown = false;
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
+        Action render = () => backend.Render(rt);
         for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled && !rt.QuitRequested; frame++)
         {
             backend.PollInput(rt);
@@ -210,7 +214,9 @@ public sealed class DesktopApp
             campaign?.BeforeFrame(frame);
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
-            rt.RunFrame(dt, () => backend.Render(rt));
+            bool playDrawn = rt.ActiveSceneIndex == PlayScene.BuildIndex;
+            long frameStart = Stopwatch.GetTimestamp();
+            rt.RunFrame(dt, render);
             if (!firstShown)
             {
                 firstShown = true;
@@ -224,6 +230,13 @@ public sealed class DesktopApp
             else
             {
                 frameTimes.Mark(frame);
+            }
+            if (options.Timing && !playShown && playDrawn)
+            {
+                // The loading screen's first frame says little about when the player can throw.
+                playShown = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
             }
             if (pendingShot is not null)
             {

@@ -7,6 +7,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Deckshot.Engine;
 using Deckshot.Game.Host;
+using Deckshot.Engine.RaylibBackend;
 
 namespace Deckshot.Desktop;
 
@@ -318,6 +319,26 @@ public sealed class DesktopNativeHost : INativeHost
             return null;
         }
         return Encoding.UTF8.GetString(text);
+    }
+
+    /// <summary>The "graphics" setting of the settings file; Auto when it is missing or not one of auto, high, low.</summary>
+    internal GraphicsMode ReadGraphicsMode()
+    {
+        string path = SettingsPath;
+        try
+        {
+            if (ReadConfigFile(path) is not { } text) return GraphicsMode.Auto;
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(GraphicsSetting.SettingsKey, out var e)) return GraphicsMode.Auto;
+            if (GraphicsSetting.Parse(e.ValueKind == JsonValueKind.String ? e.GetString() : null) is { } mode) return mode;
+            log($"Desktop host: {GraphicsSetting.SettingsKey} in {path} should be \"auto\", \"high\" or \"low\", not {e.GetRawText()}; using auto.");
+            return GraphicsMode.Auto;
+        }
+        catch (JsonException ex)
+        {
+            log($"Desktop host: cannot read the graphics setting from {path}: {ex.Message}; using auto.");
+            return GraphicsMode.Auto;
+        }
     }
 
     // Made in the engine that asks, on its main thread; it then outlives every scene load.

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
           --screenshot PATH  save a picture of the last frame as PATH
           --timing           report frame timing at the end of the run
           --verbose          print the game's log (deckshot.log in the data folder) on the console too
+          --uncapped         run without the frame cap (for measuring; vsync, if the driver has it, still applies)
+          --graphics MODE    auto, high or low instead of the settings file's "graphics"
           --autoplay         with --level, let the built-in player win each level of it, one line per level;
                              without, play on from the save file as a player would (headless: until --frames)
           --scene NAME       open the scene NAME instead of the game: slicing-bench (Q cuts the object by the bench's plane)
@@ -55,6 +57,8 @@ public sealed record DesktopOptions
     public string? ScriptPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Timing { get; init; }
+    public bool Uncapped { get; init; }
+    public Deckshot.Engine.RaylibBackend.GraphicsMode? Graphics { get; init; }
 
     /// <summary>Print every log line on the console, not only warnings and errors (<c>--verbose</c>).</summary>
     public bool Verbose { get; init; }
@@ -89,7 +93,7 @@ public sealed record DesktopOptions
             string name = eq < 0 ? arg : arg[..eq];
             string? inlineValue = eq < 0 ? null : arg[(eq + 1)..];
 
-            if (name is "--headless" or "--timing" or "--autoplay" or "--verbose")
+            if (name is "--headless" or "--timing" or "--autoplay" or "--verbose" or "--uncapped")
             {
                 if (inlineValue is not null) return DesktopOptionsParseResult.Failure($"{name} takes no value, got '{inlineValue}'");
                 o = name switch
@@ -97,6 +101,7 @@ public sealed record DesktopOptions
                     "--headless" => o with { Headless = true },
                     "--timing" => o with { Timing = true },
                     "--verbose" => o with { Verbose = true },
+                    "--uncapped" => o with { Uncapped = true },
                     _ => o with { Autoplay = true },
                 };
                 continue;
@@ -116,7 +121,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot" or "--scene" or "--export-sounds";
+        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot" or "--scene" or "--export-sounds" or "--graphics";
 
     /// <summary>Stores one option's value; returns what was wrong with it, or null.</summary>
     private static string? Apply(ref DesktopOptions o, string name, string value)
@@ -165,6 +170,10 @@ public sealed record DesktopOptions
             case "--scene":
                 if (Array.IndexOf(SceneNames, value) < 0) return $"expected one of {string.Join(", ", SceneNames)}, got '{value}'";
                 o = o with { Scene = value };
+                return null;
+            case "--graphics":
+                if (GraphicsSetting.Parse(value) is not { } mode) return $"expected auto, high or low, got '{value}'";
+                o = o with { Graphics = mode };
                 return null;
             case "--export-sounds":
                 o = o with { ExportSoundsDir = value };

@@ -29,6 +29,9 @@ public sealed class RaylibBackend : IDisposable
     private readonly UiRenderer ui;
     private readonly InputPump input = new();
     private readonly ScreenEffectDevice effects = new();
+    private readonly ScenePresenter presenter = new();
+    private readonly QualityGovernor governor = new();
+    private long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     private readonly Font font;
     private readonly bool ownsFont;
     private Runtime? lastRuntime;
@@ -80,6 +83,8 @@ public sealed class RaylibBackend : IDisposable
         ShowSplash();
         // While the scene still builds on its worker: no pipeline state is then first met mid-level.
         PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
+        scene.Prepare();
+        presenter.Prepare();
     }
 
     /// <summary>True once the user asked to close the window.</summary>
@@ -197,8 +202,24 @@ public sealed class RaylibBackend : IDisposable
         return false;
     }
 
-    /// <summary>Caps the frame rate (0 for no cap; vsync, if on, still applies).</summary>
-    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+    /// <summary>Caps the frame rate (0 for no cap; vsync, if on, still applies); by default the runtime's target frame rate.</summary>
+    /// <remarks>The backend waits out the cap itself, after the frame is presented, so it can tell a frame's work from its wait.</remarks>
+    public void SetTargetFps(int fps) => targetFps = Math.Max(0, fps);
+
+    private int? targetFps;
+
+    /// <summary>The graphics setting; Auto adjusts the quality step from the frames' work times.</summary>
+    public GraphicsMode Graphics
+    {
+        get => governor.Mode;
+        set => governor.Mode = value;
+    }
+
+    /// <summary>The quality step the next frame draws at.</summary>
+    public QualityStep Quality => governor.Current;
+
+    /// <summary>Milliseconds of work (input, update and drawing, without the cap's wait) of the last frame.</summary>
+    public double LastWorkMs { get; private set; }
 
     /// <summary>Passes the window size and this frame's pointer and key events to the runtime.</summary>
     public void PollInput(Runtime rt)
@@ -221,6 +242,7 @@ public sealed class RaylibBackend : IDisposable
         Raylib.BeginDrawing();
         DrawFrame(rt);
         Raylib.EndDrawing();
+        PaceFrame(rt);
 
         if (frame % 120 == 0)
         {
@@ -255,15 +277,41 @@ public sealed class RaylibBackend : IDisposable
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
-        // With screen effects on the camera the scene goes into a picture that they rework.
-        bool withEffects = cam is not null && w > 0 && h > 0 && effects.Begin(rt, cam, w, h);
+        var q = governor.Current;
+        effects.WorkPictureShrink = q.GlowShrink;
+        // The scene goes into a picture at the render scale, which the effects rework and the
+        // presenter smooths and scales up to the window; the UI is then drawn sharp at full size.
+        bool offscreen = q.SmoothEdges || q.RenderScale < 1f;
+        int sw = Math.Max(1, (int)(w * q.RenderScale + 0.5f)), sh = Math.Max(1, (int)(h * q.RenderScale + 0.5f));
+        if (!offscreen) (sw, sh) = (w, h);
+        bool toPicture = cam is not null && w > 0 && h > 0 && effects.Begin(rt, cam, sw, sh, w, h, offscreen);
         Raylib.ClearBackground(background);
-        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, w, h, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
-        if (withEffects) effects.End(rt);
+        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, sw, sh, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
+        if (toPicture && effects.End(rt) is { } picture)
+        {
+            presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
+            rt.RenderTextures.ReleaseTemporary(picture);
+        }
         rt.RenderTextures.Trim(effects);
         // EndMode3D (or the effects' last texture pass) put raylib's screen scale back.
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
+    }
+
+    /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>
+    private void PaceFrame(Runtime rt)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastWorkMs = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+        int fps = targetFps ?? rt.Time.TargetFrameRate;
+        governor.BudgetMs = 1000.0 / (fps > 0 ? fps : 60);
+        governor.Record(LastWorkMs);
+        if (fps > 0)
+        {
+            double left = 1.0 / fps - LastWorkMs / 1000.0;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>
@@ -296,6 +344,8 @@ public sealed class RaylibBackend : IDisposable
         meshes.Dispose();
         textures.Dispose();
         effects.Dispose();
+        presenter.Dispose();
+        scene.Dispose();
         particles.Dispose();
         shader.Dispose();
         TextMeasure.Measure = null;

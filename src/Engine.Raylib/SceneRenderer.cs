@@ -17,7 +17,7 @@ namespace Deckshot.Engine.RaylibBackend;
 /// (counter-clockwise) faces. Meshes whose bounding sphere is outside the view are skipped.
 /// Allocates nothing per frame once its lists have grown.
 /// </remarks>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
@@ -30,6 +30,8 @@ internal sealed class SceneRenderer
     private readonly TextureCache textures;
     private readonly ParticleRenderer particles;
     private readonly SpritePass sprites = new();
+    private readonly ContactShadowPlan shadowPlan = new();
+    private readonly ContactShadowPass shadowPass = new();
     private readonly List<DrawItem> transparent = new(64);
     private Vector3[] ribbonLeft = new Vector3[64];
     private Vector3[] ribbonRight = new Vector3[64];
@@ -57,6 +59,17 @@ internal sealed class SceneRenderer
 
     public int SpritesDrawn => sprites.Drawn;
 
+    /// <summary>Contact shadows drawn in the last frame.</summary>
+    public int ShadowsDrawn => shadowPass.Drawn;
+
+    /// <summary>Whether objects get soft contact shadows on the floor.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Makes what the first frame would otherwise make mid-frame.</summary>
+    public void Prepare() => shadowPass.Prepare();
+
+    public void Dispose() => shadowPass.Dispose();
+
     /// <param name="shake">The picture's shift in logical pixels (see <see cref="ScreenShake"/>).</param>
     /// <param name="screenWidth">Logical screen width, which the shake is measured against.</param>
     public void Draw(SceneRegistry scene, Camera camera, int width, int height, int frame, Vector2 shake, int screenWidth)
@@ -83,6 +96,7 @@ internal sealed class SceneRenderer
         DrawCalls = 0;
         Culled = 0;
 
+        shadowPlan.Clear();
         var list = scene.Meshes;
         for (int i = 0; i < list.Count; i++)
         {
@@ -92,7 +106,10 @@ internal sealed class SceneRenderer
             if (!meshes.TryGet(mesh, frame, out var gpu, out var bounds)) continue;
             var world = mr.Transform.LocalToWorld;
             var (centre, radius) = FrustumCuller.WorldSphere(bounds, world);
-            if (!frustum.Visible(centre, radius))
+            bool visible = frustum.Visible(centre, radius);
+            // Floors count out of view too: a caster in view may stand on one that is not.
+            if (Shadows && !mat.Transparent && !mat.Unlit) shadowPlan.Add(WorldBox.Of(bounds, world), visible);
+            if (!visible)
             {
                 Culled++;
                 continue;
@@ -104,6 +121,14 @@ internal sealed class SceneRenderer
                 continue;
             }
             DrawOne(gpu, mat, world, frame);
+        }
+
+        if (Shadows)
+        {
+            shadowPlan.Resolve();
+            shadowPass.Draw(shadowPlan.Shadows);
+            cullingOn = true;
+            boundMaterial = null;
         }
 
         if (transparent.Count > 0)

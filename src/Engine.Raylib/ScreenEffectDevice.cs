@@ -28,15 +28,18 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     private RenderTexture? currentDestination;
     private bool destinationWritten;
     private int windowWidth, windowHeight;
+    private int sceneWidth, sceneHeight;
+    private bool keepResult;
     private Raylib_cs.Shader? reduce;
     private int reduceStepLocation = -1;
     private bool reduceTried;
 
     /// <summary>
-    /// Starts a frame with effects: when the camera's object has any, binds a picture of the window's
-    /// size for the scene and returns true; the caller then clears, draws the scene and calls <see cref="End"/>.
+    /// Starts a frame's scene: when the camera's object has effects, or <paramref name="offscreen"/> asks
+    /// for it, binds a picture of <paramref name="width"/> × <paramref name="height"/> for the scene and
+    /// returns true; the caller then clears, draws the scene and calls <see cref="End"/>.
     /// </summary>
-    public bool Begin(Runtime rt, Camera camera, int width, int height)
+    public bool Begin(Runtime rt, Camera camera, int width, int height, int windowWidth, int windowHeight, bool offscreen)
     {
         chain.Clear();
         var comps = camera.GameObject.Components;
@@ -44,16 +47,23 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         {
             if (comps[i] is IScreenEffect e && comps[i] is Behaviour { IsActiveAndEnabled: true }) chain.Add(e);
         }
-        if (chain.Count == 0) return false;
-        windowWidth = width;
-        windowHeight = height;
+        if (chain.Count == 0 && !offscreen) return false;
+        keepResult = offscreen;
+        sceneWidth = width;
+        sceneHeight = height;
+        this.windowWidth = windowWidth;
+        this.windowHeight = windowHeight;
         sceneTexture = rt.RenderTextures.GetTemporary(width, height, 24);
         Raylib.BeginTextureMode(Target(sceneTexture));
         return true;
     }
 
-    /// <summary>Runs the effects over the scene picture; the window then holds the result.</summary>
-    public void End(Runtime rt)
+    /// <summary>
+    /// Runs the effects over the scene picture. Without an offscreen request the window then holds the
+    /// result and this returns null; with one, the result is a borrowed picture of the scene's size
+    /// that the caller presents and gives back.
+    /// </summary>
+    public RenderTexture? End(Runtime rt)
     {
         Raylib.EndTextureMode();
         PixelSpace.Apply(windowWidth, windowHeight);
@@ -62,19 +72,28 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         for (int i = 0; i < chain.Count; i++)
         {
             bool last = i == chain.Count - 1;
-            var destination = last ? null : rt.RenderTextures.GetTemporary(windowWidth, windowHeight);
+            var destination = last && !keepResult ? null : rt.RenderTextures.GetTemporary(sceneWidth, sceneHeight);
             currentDestination = destination;
             destinationWritten = false;
             chain[i].OnRenderImage(source, destination);
             // An effect that drew nothing (its shader does not run) leaves the picture as it was.
             if (!destinationWritten) Blit(source, destination, null, 0);
             rt.RenderTextures.ReleaseTemporary(source);
-            if (destination is null) break;
+            if (destination is null)
+            {
+                currentDestination = null;
+                chain.Clear();
+                return null;
+            }
             source = destination;
         }
         currentDestination = null;
         chain.Clear();
+        return source;
     }
+
+    /// <inheritdoc />
+    public int WorkPictureShrink { get; set; }
 
     public bool IsSupported(EffectShader shader) => Program(shader) is not null;
 
@@ -147,29 +166,11 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     {
         if (reduceTried) return reduce;
         reduceTried = true;
-        var s = Raylib.LoadShaderFromMemory(ReduceVertex, ReduceFragment);
-        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
-        {
-            RaylibLog.Write(LogLevel.Warning, "renderer: the screen-effect shader for shrinking copies did not compile or link; plain copies instead.");
-            return null;
-        }
+        if (PictureShader.TryLoad(ReduceFragment, "the screen-effect shader for shrinking copies did not compile or link; plain copies instead.") is not { } s) return null;
         reduce = s;
         reduceStepLocation = Raylib.GetShaderLocation(s, "step");
         return reduce;
     }
-
-    private const string ReduceVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     private const string ReduceFragment = """
         #version 330

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using Deckshot.Engine;
 using Deckshot.Game.Host;
+using Deckshot.Engine.RaylibBackend;
 
 namespace Deckshot.Desktop.Tests;
 
@@ -200,6 +201,21 @@ public sealed class DesktopNativeHostTests : IDisposable
         Assert.Equal("", MakeHost().InvokeNative(106, ""));
         Assert.Empty(started);
         Assert.Contains(log, l => l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, GraphicsMode.Auto, null)]
+    [InlineData("""{"graphics": "high"}""", GraphicsMode.High, null)]
+    [InlineData("""{"graphics": "LOW", "rating_url": "https://example.com"}""", GraphicsMode.Low, null)]
+    [InlineData("""{"graphics": "ultra"}""", GraphicsMode.Auto, "should be \"auto\", \"high\" or \"low\"")]
+    [InlineData("""{"graphics": 2}""", GraphicsMode.Auto, "not 2")]
+    [InlineData("""{"graphics": "high""", GraphicsMode.Auto, "cannot read the graphics setting")]
+    public void Graphics_setting_is_read_from_the_settings_file(string? settings, GraphicsMode expected, string? logged)
+    {
+        if (settings is not null) File.WriteAllText(dir.File("settings.json"), settings);
+        Assert.Equal(expected, MakeHost().ReadGraphicsMode());
+        if (logged is null) Assert.DoesNotContain(log, l => l.Contains("graphics", StringComparison.Ordinal));
+        else Assert.Contains(log, l => l.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

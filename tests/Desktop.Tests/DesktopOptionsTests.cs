@@ -23,6 +23,8 @@ public class DesktopOptionsTests
         { "--level=5-5", new DesktopOptions { Level = 5, LevelLast = 5 } },
         { "--scene slicing-bench", new DesktopOptions { Scene = "slicing-bench" } },
         { "--export-sounds=out/sounds", new DesktopOptions { ExportSoundsDir = "out/sounds" } },
+        { "--uncapped --graphics Low", new DesktopOptions { Uncapped = true, Graphics = Deckshot.Engine.RaylibBackend.GraphicsMode.Low } },
+        { "--graphics=auto", new DesktopOptions { Graphics = Deckshot.Engine.RaylibBackend.GraphicsMode.Auto } },
         {
             "--headless --level=2 --seed 7 --size 360x640 --frames=10",
             new DesktopOptions { Headless = true, Level = 2, Seed = 7, WindowWidth = 360, WindowHeight = 640, Frames = 10 }
@@ -59,6 +61,8 @@ public class DesktopOptionsTests
     [InlineData("--frames 0", "--frames: expected a whole number 1 or more, got '0'")]
     [InlineData("--scene play", "--scene: expected one of slicing-bench, got 'play'")]
     [InlineData("--export-sounds", "--export-sounds: missing value")]
+    [InlineData("--graphics ultra", "--graphics: expected auto, high or low, got 'ultra'")]
+    [InlineData("--uncapped=1", "--uncapped takes no value, got '1'")]
     [InlineData("--seed -1", "--seed: expected a whole number from 0 to 18446744073709551615, got '-1'")]
     [InlineData("--seed 18446744073709551616", "--seed: expected a whole number from 0 to 18446744073709551615, got '18446744073709551616'")]
     [InlineData("--lang de/AT", "--lang: expected a language tag of letters, digits, '_' and '-' such as de_AT, got 'de/AT'")]

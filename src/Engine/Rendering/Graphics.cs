@@ -3,6 +3,9 @@ namespace Deckshot.Engine;
 /// <summary>Static access to the running engine's graphics device, for screen effects.</summary>
 public static class Graphics
 {
+    /// <summary>Extra halvings of effects' work pictures the renderer asks for while it saves time.</summary>
+    public static int WorkPictureShrink => Runtime.Current.Graphics.WorkPictureShrink;
+
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (the window when null), scaled to fit.</summary>
     public static void Blit(RenderTexture source, RenderTexture? destination) => Runtime.Current.Graphics.Blit(source, destination, null, 0);
 

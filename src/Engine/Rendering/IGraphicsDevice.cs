@@ -16,4 +16,7 @@ public interface IGraphicsDevice
 
     /// <summary>Frees what the device holds for a picture the pool dropped.</summary>
     void Release(RenderTexture texture);
+
+    /// <summary>Extra halvings the device asks of effects' work pictures while it saves time (0 at full quality).</summary>
+    int WorkPictureShrink => 0;
 }

@@ -28,7 +28,8 @@ public sealed class BloomCtrl : ScreenEffectBase
     {
         var mat = _Material;
         if (mat is null) return;
-        var (w, h) = WorkSize(source.Width, source.Height, downSample);
+        // The renderer may shrink the glow further while frames run long.
+        var (w, h) = WorkSize(source.Width, source.Height, downSample + Graphics.WorkPictureShrink);
         var a = RenderTexture.GetTemporary(w, h, 0, source.Format);
         var b = RenderTexture.GetTemporary(w, h, 0, source.Format);
 

@@ -20,7 +20,8 @@ public static class Palette
     public static readonly Color Red = Color.FromHex(0xEF476F);
     public static readonly Color Grey = Color.FromHex(0xAEB3C2);
     public static readonly Color White = Color.White;
-    public static readonly Color HudPill = new(0.06f, 0.10f, 0.22f, 0.55f);
+    // Dense enough that chandeliers and neon signs behind the HUD do not show through its text.
+    public static readonly Color HudPill = new(0.06f, 0.10f, 0.22f, 0.86f);
 
     /// <summary>The colour of a button's lower edge (its "thickness") for a face colour.</summary>
     public static Color Shade(Color face) => new(face.R * 0.68f, face.G * 0.68f, face.B * 0.72f, face.A);

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Deckshot.Engine;
+using Deckshot.Engine.RaylibBackend;
+using Deckshot.Game.Screens;
+
+namespace Deckshot.Bench.WindowBench;
+
+/// <summary>
+/// The game's play scene in plain play and with each menu open, every case against the minimal loop
+/// in alternating rounds of the same run: frame-time medians, 99th percentiles and the ratio
+/// game / minimal (frame time, so 2.0 means half the minimal loop's frame rate).
+/// </summary>
+public static class MenuRounds
+{
+    private sealed record Case(string Name, Action<Start_ui>? Open, Action<Start_ui>? Close);
+
+    private static readonly Case[] Cases =
+    [
+        new("play", null, null),
+        new("skin shop open", static m => m.Skin_open(), static m => m.Skin_colse()),
+        new("level select open", static m => m.Leve_open(), static m => m.Leve_colse()),
+        new("settings open", static m => m.Seting_button(), static m => m.Closs_Seting_button()),
+    ];
+
+    public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup)
+    {
+        // A daily reward due today would cover the field; plain play is measured without it.
+        Settle(backend, rt, 1.0);
+        FindActive("daily_rewards")?.SetActive(false);
+        var menu = FindActive("menu")?.GetComponent<Start_ui>() ?? throw new InvalidOperationException("The play scene has no menu.");
+        using var minimal = new MinimalLoop();
+        var scratch = new List<double>(4096);
+        // One unmeasured pass of each side: shaders, caches and the tiered compiler settle.
+        Settle(backend, rt, warmup);
+        minimal.Run(warmup, scratch);
+
+        var game = new List<double>[Cases.Length];
+        var bare = new List<double>[Cases.Length];
+        for (int i = 0; i < Cases.Length; i++)
+        {
+            game[i] = new List<double>(4096);
+            bare[i] = new List<double>(4096);
+        }
+        double slice = seconds / rounds;
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int i = 0; i < Cases.Length; i++)
+            {
+                var c = Cases[i];
+                c.Open?.Invoke(menu);
+                Settle(backend, rt, 1.0);
+                Measure(backend, rt, slice, game[i]);
+                c.Close?.Invoke(menu);
+                Settle(backend, rt, 0.5);
+                minimal.Run(slice, bare[i]);
+            }
+        }
+        Console.WriteLine($"graphics {backend.Graphics}, last quality step: render scale {backend.Quality.RenderScale:F2}, smoothing {(backend.Quality.SmoothEdges ? "on" : "off")}");
+        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7}");
+        for (int i = 0; i < Cases.Length; i++)
+        {
+            double gm = Percentile(game[i], 0.5), gp = Percentile(game[i], 0.99), bm = Percentile(bare[i], 0.5);
+            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2}");
+        }
+        return 0;
+    }
+
+    private static void Settle(RaylibBackend backend, Runtime rt, double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds && !backend.ShouldClose)
+        {
+            backend.PollInput(rt);
+            rt.RunFrame(backend.FrameSeconds, () => backend.Render(rt));
+        }
+    }
+
+    private static void Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times)
+    {
+        Action render = () => backend.Render(rt);
+        var sw = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        while (sw.Elapsed.TotalSeconds < seconds && !backend.ShouldClose)
+        {
+            backend.PollInput(rt);
+            rt.RunFrame(backend.FrameSeconds, render);
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+    }
+
+    private static double Percentile(List<double> t, double q)
+    {
+        if (t.Count == 0) return double.NaN;
+        var s = t.ToArray();
+        Array.Sort(s);
+        return s[Math.Min(s.Length - 1, (int)(s.Length * q))];
+    }
+
+    private static GameObject? FindActive(string name)
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (go.Name == name && !go.IsDestroyed) return go;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+/// <summary>
+/// Puts the scene's picture on the window, scaled up from the render scale, through an edge-smoothing
+/// pass (or a plain bilinear copy when smoothing is off or its program does not compile).
+/// </summary>
+/// <remarks>
+/// The window's multisample hint is ignored by software GL, so edges are smoothed after the fact: the
+/// pass finds luma edges from four diagonal bilinear reads and blends along them. It runs per window
+/// pixel with the offsets in picture texels, so the upscale costs no extra pass.
+/// </remarks>
+internal sealed class ScenePresenter : IDisposable
+{
+    private Raylib_cs.Shader? smooth;
+    private int texelLocation = -1;
+    private bool tried;
+
+    /// <summary>Whether the smoothing program compiled; false before the first smoothed draw.</summary>
+    public bool SmoothingAvailable => smooth is not null;
+
+    /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the bound framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var program = smoothEdges ? Program() : null;
+        if (program is { } p)
+        {
+            Raylib.BeginShaderMode(p);
+            Raylib.SetShaderValue(p, texelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+        }
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
+    public void Prepare() => Program();
+
+    public void Dispose()
+    {
+        if (smooth is { } s) Raylib.UnloadShader(s);
+        smooth = null;
+    }
+
+    private Raylib_cs.Shader? Program()
+    {
+        if (tried) return smooth;
+        tried = true;
+        if (PictureShader.TryLoad(Fragment, "the edge-smoothing shader did not compile or link; the scene is shown unsmoothed.") is not { } s) return null;
+        smooth = s;
+        texelLocation = Raylib.GetShaderLocation(s, "texel");
+        return smooth;
+    }
+
+    // Diagonal reads half a texel out each average a 2x2 block, so four reads see a 3x3 neighbourhood.
+    // Flat areas leave after those five reads; edges take four more along the edge's direction.
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
+            float lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
+            float lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
+            float lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.04, lMax * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-6.0), vec2(6.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+}
