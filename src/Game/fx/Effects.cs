@@ -111,18 +111,18 @@ public static partial class Effects
         Flash("Flash", new Color(1f, 0.9f, 0.5f, 0.8f), 0.8f, 0.1f),
     ]);
 
-    /// <summary>Golden stars and glints when a coin is collected.</summary>
+    /// <summary>Golden stars and glints when a coin is collected; small, as the camera flies right through them.</summary>
     public static ObjectTemplate Gold { get; } = Effect("Gold", new ParticleSettings
     {
-        Burst = 16,
-        MaxParticles = 16,
-        Lifetime = new(0.6f, 1.0f),
-        Speed = new(1.6f, 3.8f),
+        Burst = 14,
+        MaxParticles = 14,
+        Lifetime = new(0.5f, 0.8f),
+        Speed = new(0.9f, 2f),
         Shape = EmitShape.Sphere,
-        Radius = 0.15f,
-        GravityFactor = 0.25f,
+        Radius = 0.1f,
+        GravityFactor = 0.2f,
         Drag = 2.6f,
-        StartSize = new(0.3f, 0.45f),
+        StartSize = new(0.12f, 0.18f),
         SizeOverLife = ParticleCurve.PopThenShrink,
         Palette = [Color.FromHex(0xFFD23F), Color.FromHex(0xFFE98A), Color.FromHex(0xFFB627)],
         Spin = new(-300f, 300f),
@@ -133,18 +133,18 @@ public static partial class Effects
         {
             Burst = 14,
             MaxParticles = 14,
-            Lifetime = new(0.35f, 0.7f),
-            Speed = new(0.8f, 2.6f),
+            Lifetime = new(0.3f, 0.6f),
+            Speed = new(0.5f, 1.5f),
             Shape = EmitShape.Sphere,
-            Radius = 0.1f,
+            Radius = 0.08f,
             Drag = 2f,
-            StartSize = new(0.12f, 0.2f),
+            StartSize = new(0.05f, 0.08f),
             SizeOverLife = ParticleCurve.Shrink,
             ColorOverLife = ParticleGradient.FadeOut(new Color(1f, 0.9f, 0.45f), 0.4f),
             Look = ParticleShape.Dot,
             Additive = true,
         }),
-        Flash("Flash", new Color(1f, 0.85f, 0.35f), 1.0f, 0.14f),
+        Flash("Flash", new Color(1f, 0.85f, 0.35f), 0.45f, 0.12f),
     ]);
 
     /// <summary>Fiery sparks and embers, used instead of <see cref="Hit"/> on torch levels.</summary>
@@ -200,15 +200,15 @@ public static partial class Effects
     /// </summary>
     static ObjectTemplate Fire(string name, float scale) => Effect(name, new ParticleSettings
     {
-        Rate = 46f,
-        MaxParticles = 40,
-        Lifetime = new(0.4f, 0.65f),
+        Rate = 56f,
+        MaxParticles = 44,
+        Lifetime = new(0.4f, 0.7f),
         Speed = new(0.05f * scale, 0.2f * scale),
         Shape = EmitShape.Sphere,
-        Radius = 0.06f * scale,
-        GravityFactor = -0.32f * scale,
+        Radius = 0.07f * scale,
+        GravityFactor = -0.42f * scale,
         Drag = 1.2f,
-        StartSize = new(0.2f * scale, 0.3f * scale),
+        StartSize = new(0.24f * scale, 0.34f * scale),
         // Wide at the base, a tongue at the top: each puff shrinks as it rises.
         SizeOverLife = new(0.8f, 1f, 0.45f, 0.1f),
         ColorOverLife = new(

@@ -63,7 +63,7 @@ internal static class ObstacleLooks
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
-        var neon = Color.Lerp(color, Color.White, 0.45f);
+        var neon = Color.Lerp(color, Color.White, 0.2f);
         if (IsBlock(size))
         {
             // A status lamp strip across the unit's front.
@@ -71,7 +71,7 @@ internal static class ObstacleLooks
         }
         else
         {
-            float t = 0.035f, z = h.Z - 0.006f;
+            float t = 0.055f, z = h.Z - 0.006f;
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var zc = new Vector3(0f, 0f, s * z);
@@ -415,7 +415,7 @@ internal static class ObstacleLooks
 
     private static void CargoCrate(MeshBuilder b, Vector3 h, Color c)
     {
-        var paint = Color.Lerp(Color.FromHex(0x3C6E91), c, 0.55f);
+        var paint = Color.Lerp(Color.FromHex(0x3C6E91), c, 0.8f);
         Slab(b, Vector3.Zero, new Vector3(h.X * 2f - 0.04f, h.Y * 2f - 0.04f, h.Z * 2f - 0.04f), paint);
         // Vertical planks proud of the faces, a stencilled band and heavy corner battens.
         int n = Math.Max(3, (int)(h.X * 2f / 0.2f));

@@ -196,7 +196,14 @@ public static partial class Prefabs
             return b.ToMesh("torch_cup", flatShaded: true);
         });
         var cold = Cached("torch_cold", () => Shapes.IcoSphere(0.1f, 1, true, Color.FromHex(0x6B4423)));
-        var coals = Cached("torch_coals", () => Shapes.IcoSphere(0.095f, 1, true, Color.FromHex(0xFF8A2A)));
+        var coals = Cached("torch_coals", () =>
+        {
+            // Embers heaped low in the cup, so the flame above it is what catches the eye.
+            var b = new MeshBuilder();
+            b.Append(Shapes.IcoSphere(0.1f, 1), new Vector3(0f, -0.02f, 0f), Quaternion.Identity, new Vector3(1f, 0.4f, 1f), Color.FromHex(0xC2410C));
+            b.Append(Shapes.IcoSphere(0.05f, 1), new Vector3(0.02f, 0.0f, -0.01f), Quaternion.Identity, new Vector3(1f, 0.6f, 1f), Color.FromHex(0xFFB347));
+            return b.ToMesh("torch_coals", flatShaded: true);
+        });
         var children = new List<ObjectTemplate>
         {
             new("unlit", [Renderer(cold)], position: new Vector3(0f, 0.1f, 0f)),

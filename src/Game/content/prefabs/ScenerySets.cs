@@ -71,11 +71,15 @@ public static partial class ScenerySets
     /// A floor like <see cref="Floor"/> with a tiling <paramref name="texture"/> over it, one repeat
     /// every <paramref name="tile"/> units, for floors that read as bare planes up close.
     /// </summary>
-    private static ObjectTemplate TexturedFloor(string name, Vector2 size, Vector3 centre, int dx, int dz, Func<Vector2, Color> colorAt, Func<Texture2D> texture, float tile)
+    private static ObjectTemplate TexturedFloor(string name, Vector2 size, Vector3 centre, int dx, int dz, Func<Vector2, Color> colorAt, Func<Texture2D> texture, float tile) =>
+        Textured(name, () => Shapes.Plane(size, dx, dz, colorAt: colorAt), size, centre, texture, tile);
+
+    /// <summary>A ground plane of <paramref name="size"/> from <paramref name="plane"/>, its UVs stretched so the texture tiles every <paramref name="tile"/> units.</summary>
+    private static ObjectTemplate Textured(string name, Func<Mesh> plane, Vector2 size, Vector3 centre, Func<Texture2D> texture, float tile)
     {
         var mesh = Cached("set_floor_" + name, () =>
         {
-            var m = Shapes.Plane(size, dx, dz, colorAt: colorAt);
+            var m = plane();
             var uv = m.Uv;
             for (int i = 0; i < uv.Length; i++) uv[i] *= size / tile;
             m.MarkChanged();
