@@ -53,9 +53,10 @@ internal static class FloorTextures
     public static Texture2D Trail() => Grey("floor_trail", (x, y) =>
     {
         float rut = MathF.Cos((x - Size * 0.25f) * MathF.Tau * 2f / Size);
-        float v = 0.9f + 0.05f * (Shapes.Hash(x, y, 85) - 0.5f) + 0.05f * Cell(x / 4, y / 4, 32, 87) - 0.04f * MathF.Max(0f, rut - 0.6f) / 0.4f;
-        float stone = Shapes.Hash(x / 3, y / 3, 89);
-        return stone > 0.97f ? v + 0.1f : stone < 0.02f ? v - 0.15f : v;
+        // Grain stays faint: the camera starts right above the trail, where each texel is large.
+        float v = 0.92f + 0.02f * (Shapes.Hash(x, y, 85) - 0.5f) + 0.03f * Cell(x / 8, y / 8, 16, 87) - 0.05f * MathF.Max(0f, rut - 0.6f) / 0.4f;
+        float stone = Shapes.Hash(x / 4, y / 4, 89);
+        return stone > 0.985f ? v + 0.06f : stone < 0.01f ? v - 0.1f : v;
     });
 
     /// <summary>A square grey texture of <see cref="Size"/> pixels, each pixel's brightness from <paramref name="shade"/>.</summary>
