@@ -26,22 +26,25 @@ public static partial class Effects
 
     static readonly Vector3 towardThrower = Vector3.Normalize(new Vector3(0f, 0.35f, -1f));
 
-    /// <summary>The confetti and streamers that burst out of a smashed target.</summary>
+    /// <summary>
+    /// The confetti and streamers that burst out of a popped balloon or smashed bottle. The cloud stays
+    /// about a metre across and thins out within a second: the camera follows the card straight through
+    /// it, and a bigger cloud would hide the target ahead.
+    /// </summary>
     public static ObjectTemplate Ribbon { get; } = Effect("Ribbon", new ParticleSettings
     {
-        Burst = 80,
-        MaxParticles = 80,
-        Lifetime = new(1.3f, 2.1f),
-        Speed = new(3f, 7.5f),
-        Shape = EmitShape.Hemisphere,
-        Axis = new Vector3(0f, 1f, -0.45f),
-        Radius = 0.25f,
-        GravityFactor = 0.45f,
-        Drag = 1.7f,
-        StartSize = new(0.17f, 0.26f),
+        Burst = 48,
+        MaxParticles = 48,
+        Lifetime = new(0.7f, 1.1f),
+        Speed = new(1.1f, 2.2f),
+        Shape = EmitShape.Sphere,
+        Radius = 0.15f,
+        GravityFactor = 0.2f,
+        Drag = 2.4f,
+        StartSize = new(0.055f, 0.085f),
         Aspect = 0.62f,
-        SizeOverLife = new(0.4f, 1f, 0.85f, 0.06f),
-        ColorOverLife = ParticleGradient.FadeOut(Color.White, 0.78f),
+        SizeOverLife = new(0.5f, 1f, 0.85f, 0.06f),
+        ColorOverLife = ParticleGradient.FadeOut(Color.White, 0.65f),
         Palette = party,
         Spin = new(240f, 900f),
         Look = ParticleShape.Confetti,
@@ -49,23 +52,22 @@ public static partial class Effects
     [
         Effect("Streamers", new ParticleSettings
         {
-            Burst = 16,
-            MaxParticles = 16,
-            Lifetime = new(1.5f, 2.2f),
-            Speed = new(4f, 8f),
-            Shape = EmitShape.Hemisphere,
-            Axis = new Vector3(0f, 1f, -0.3f),
-            Radius = 0.2f,
-            GravityFactor = 0.35f,
-            Drag = 1.9f,
-            StartSize = new(0.08f, 0.1f),
+            Burst = 10,
+            MaxParticles = 10,
+            Lifetime = new(0.8f, 1.2f),
+            Speed = new(1.3f, 2.4f),
+            Shape = EmitShape.Sphere,
+            Radius = 0.12f,
+            GravityFactor = 0.18f,
+            Drag = 2.4f,
+            StartSize = new(0.028f, 0.036f),
             Aspect = 6f,
-            ColorOverLife = ParticleGradient.FadeOut(Color.White, 0.75f),
+            ColorOverLife = ParticleGradient.FadeOut(Color.White, 0.65f),
             Palette = party,
             Spin = new(180f, 480f),
             Look = ParticleShape.Confetti,
         }),
-        Flash("Flash", new Color(1f, 0.98f, 0.9f, 0.6f), 1.6f, 0.16f, additive: false),
+        Flash("Flash", new Color(1f, 0.98f, 0.9f, 0.45f), 0.75f, 0.1f, additive: false),
     ]);
 
     /// <summary>Sparks and a puff of dust where a card sticks.</summary>
@@ -109,18 +111,18 @@ public static partial class Effects
         Flash("Flash", new Color(1f, 0.9f, 0.5f, 0.8f), 0.8f, 0.1f),
     ]);
 
-    /// <summary>Golden stars and glints when a coin is collected.</summary>
+    /// <summary>Golden stars and glints when a coin is collected; small, as the camera flies right through them.</summary>
     public static ObjectTemplate Gold { get; } = Effect("Gold", new ParticleSettings
     {
-        Burst = 16,
-        MaxParticles = 16,
-        Lifetime = new(0.6f, 1.0f),
-        Speed = new(1.6f, 3.8f),
+        Burst = 14,
+        MaxParticles = 14,
+        Lifetime = new(0.5f, 0.8f),
+        Speed = new(0.9f, 2f),
         Shape = EmitShape.Sphere,
-        Radius = 0.15f,
-        GravityFactor = 0.25f,
+        Radius = 0.1f,
+        GravityFactor = 0.2f,
         Drag = 2.6f,
-        StartSize = new(0.3f, 0.45f),
+        StartSize = new(0.12f, 0.18f),
         SizeOverLife = ParticleCurve.PopThenShrink,
         Palette = [Color.FromHex(0xFFD23F), Color.FromHex(0xFFE98A), Color.FromHex(0xFFB627)],
         Spin = new(-300f, 300f),
@@ -131,18 +133,18 @@ public static partial class Effects
         {
             Burst = 14,
             MaxParticles = 14,
-            Lifetime = new(0.35f, 0.7f),
-            Speed = new(0.8f, 2.6f),
+            Lifetime = new(0.3f, 0.6f),
+            Speed = new(0.5f, 1.5f),
             Shape = EmitShape.Sphere,
-            Radius = 0.1f,
+            Radius = 0.08f,
             Drag = 2f,
-            StartSize = new(0.12f, 0.2f),
+            StartSize = new(0.05f, 0.08f),
             SizeOverLife = ParticleCurve.Shrink,
             ColorOverLife = ParticleGradient.FadeOut(new Color(1f, 0.9f, 0.45f), 0.4f),
             Look = ParticleShape.Dot,
             Additive = true,
         }),
-        Flash("Flash", new Color(1f, 0.85f, 0.35f), 1.0f, 0.14f),
+        Flash("Flash", new Color(1f, 0.85f, 0.35f), 0.45f, 0.12f),
     ]);
 
     /// <summary>Fiery sparks and embers, used instead of <see cref="Hit"/> on torch levels.</summary>
@@ -182,61 +184,72 @@ public static partial class Effects
         Flash("Flash", new Color(1f, 0.55f, 0.15f, 0.8f), 1.1f, 0.14f),
     ]);
 
-    /// <summary>The flame of a lit torch: loops until destroyed.</summary>
-    public static ObjectTemplate TorchFire { get; } = Effect("TorchFire", new ParticleSettings
+    /// <summary>The flame of a lit torch, a hand's height over its cup: loops until destroyed.</summary>
+    public static ObjectTemplate TorchFire { get; } = Fire("TorchFire", 1f);
+
+    /// <summary>
+    /// The small flame that rides on a card which flew through a torch. The camera chases the card from
+    /// close behind, so it is a third of the torch's size; its puffs are left behind in the air as a trail.
+    /// </summary>
+    public static ObjectTemplate CardFlame { get; } = Fire("CardFlame", 0.32f);
+
+    /// <summary>
+    /// A flame of puffs that rise, shrink and cool from yellow to red, a hot additive core and a few
+    /// embers, <paramref name="scale"/> times the torch's size. Puffs leave a sphere rather than a cone
+    /// and rise by buoyancy alone, so the flame stands up whichever way its object is turned.
+    /// </summary>
+    static ObjectTemplate Fire(string name, float scale) => Effect(name, new ParticleSettings
     {
-        Rate = 50f,
-        MaxParticles = 56,
-        Lifetime = new(0.55f, 0.85f),
-        Speed = new(0.9f, 1.5f),
-        Shape = EmitShape.Cone,
-        ConeAngle = 10f,
-        Radius = 0.14f,
-        GravityFactor = -0.45f,
-        Drag = 1.4f,
-        StartSize = new(0.5f, 0.7f),
+        Rate = 56f,
+        MaxParticles = 44,
+        Lifetime = new(0.4f, 0.7f),
+        Speed = new(0.05f * scale, 0.2f * scale),
+        Shape = EmitShape.Sphere,
+        Radius = 0.07f * scale,
+        GravityFactor = -0.42f * scale,
+        Drag = 1.2f,
+        StartSize = new(0.24f * scale, 0.34f * scale),
         // Wide at the base, a tongue at the top: each puff shrinks as it rises.
-        SizeOverLife = new(0.7f, 1f, 0.3f, 0.15f),
+        SizeOverLife = new(0.8f, 1f, 0.45f, 0.1f),
         ColorOverLife = new(
-            (0f, new Color(1f, 0.62f, 0.15f, 0.95f)),
-            (0.5f, new Color(1f, 0.38f, 0.06f, 0.85f)),
-            (0.8f, new Color(0.95f, 0.22f, 0.04f, 0.55f)),
-            (1f, new Color(0.8f, 0.12f, 0.02f, 0f))),
+            (0f, new Color(1f, 0.72f, 0.2f, 0.95f)),
+            (0.45f, new Color(1f, 0.42f, 0.07f, 0.85f)),
+            (0.8f, new Color(0.9f, 0.2f, 0.04f, 0.5f)),
+            (1f, new Color(0.6f, 0.1f, 0.02f, 0f))),
         Look = ParticleShape.Dot,
     }, loop: true, children:
     [
         Effect("Core", new ParticleSettings
         {
             Rate = 30f,
-            MaxParticles = 24,
-            Lifetime = new(0.25f, 0.45f),
-            Speed = new(0.7f, 1.2f),
-            Shape = EmitShape.Cone,
-            ConeAngle = 8f,
-            Radius = 0.07f,
-            GravityFactor = -0.4f,
+            MaxParticles = 16,
+            Lifetime = new(0.2f, 0.35f),
+            Speed = new(0.05f * scale, 0.15f * scale),
+            Shape = EmitShape.Sphere,
+            Radius = 0.03f * scale,
+            GravityFactor = -0.25f * scale,
             Drag = 1f,
-            StartSize = new(0.32f, 0.45f),
-            SizeOverLife = new(0.7f, 1f, 0.3f, 0.25f),
-            ColorOverLife = new((0f, new Color(1f, 0.95f, 0.65f, 0.9f)), (1f, new Color(1f, 0.6f, 0.15f, 0f))),
+            StartSize = new(0.13f * scale, 0.18f * scale),
+            SizeOverLife = new(0.8f, 1f, 0.5f, 0.2f),
+            ColorOverLife = new((0f, new Color(1f, 0.96f, 0.7f, 0.9f)), (1f, new Color(1f, 0.65f, 0.2f, 0f))),
             Look = ParticleShape.Dot,
             Additive = true,
         }, loop: true),
         Effect("Embers", new ParticleSettings
         {
-            Rate = 5f,
+            Rate = 6f,
             MaxParticles = 10,
-            Lifetime = new(0.8f, 1.4f),
-            Speed = new(0.6f, 1.3f),
-            Shape = EmitShape.Cone,
-            ConeAngle = 25f,
-            Radius = 0.08f,
-            GravityFactor = -0.12f,
+            Lifetime = new(0.7f, 1.2f),
+            Speed = new(0.2f * scale, 0.6f * scale),
+            Shape = EmitShape.Sphere,
+            Radius = 0.05f * scale,
+            GravityFactor = -0.15f * scale,
             Drag = 0.8f,
-            StartSize = new(0.06f, 0.1f),
+            StartSize = new(0.025f * scale, 0.04f * scale),
             SizeOverLife = ParticleCurve.Shrink,
-            ColorOverLife = ParticleGradient.FadeOut(new Color(1f, 0.6f, 0.15f), 0.5f),
+            ColorOverLife = ParticleGradient.FadeOut(new Color(1f, 0.65f, 0.2f), 0.5f),
             Look = ParticleShape.Dot,
+            Additive = true,
         }, loop: true),
     ]);
 

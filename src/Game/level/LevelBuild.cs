@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Level;
@@ -158,27 +159,19 @@ public sealed partial class LevelBuild : Behaviour
     void Set_scenery()
     {
         int lv = GameValue.level;
-        if (lv <= 6) ShowSet(0);
-        else if (lv <= 12) ShowSet(4);
-        else if (lv <= 18) ShowSet(3);
-        else if (lv <= 24) ShowSet(6);
-        else if (lv <= 36) ShowSet(1);
-        else if (lv <= 60)
+        int set = ScenerySets.ForLevel(lv);
+        if (set == 2)
         {
-            ShowSet(1);
+            Camera.Main!.BackgroundColor = new Color(0f, 0f, 0f, 1f);
+            if (bloom is not null) bloom.Enabled = true;
+        }
+        ShowSet(set);
+        if (lv > 36 && lv <= 60)
+        {
             var part = cj_id[1].Transform.GetChild(0);
             part.LocalPosition = new Vector3(-77f, 0f, -24f);
             part.LocalEulerAngles = new Vector3(0f, -107f, 0f);
         }
-        else if (lv <= 72)
-        {
-            Camera.Main!.BackgroundColor = new Color(0f, 0f, 0f, 1f);
-            if (bloom is not null) bloom.Enabled = true;
-            ShowSet(2);
-        }
-        else if (lv <= 78) ShowSet(4);
-        else if (lv <= 90) ShowSet(5);
-        else ShowSet(7);
     }
 
     void ShowSet(int index) => cj_id[index].SetActive(true);

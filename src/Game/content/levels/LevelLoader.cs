@@ -121,13 +121,14 @@ public static class LevelLoader
     public static ObjectTemplate Build(LevelFile file, IReadOnlyList<int>? table = null)
     {
         var groups = Groups(file, table);
+        int scenery = Prefabs.ScenerySets.ForLevel(file.level);
         var children = new List<ObjectTemplate>(groups.Count);
         for (int g = 0; g < groups.Count; g++)
         {
             bool replay = g == groups.Count - 1;
             // The group stands under its target, where the first-play guide points; its objects keep their world places.
             var anchor = Anchor(groups[g]);
-            var objects = groups[g].objects.Select(o => Moved(Prefabs.Prefabs.Create(o), -anchor)).ToList();
+            var objects = groups[g].objects.Select(o => Moved(Prefabs.Prefabs.Create(o, scenery), -anchor)).ToList();
             children.Add(new ObjectTemplate(replay ? "replay" : $"step_{g}", children: objects, position: anchor, active: g == 0));
         }
         return new ObjectTemplate($"level_{file.level:00}", children: children);

@@ -29,6 +29,7 @@ internal static class PrefabParts
     private static readonly ConcurrentDictionary<string, Material> Tints = new(StringComparer.Ordinal);
     private static readonly Lazy<Texture2D> RingTexture = new(DrawRing);
     private static readonly Lazy<Texture2D> SmileTexture = new(DrawSmile);
+    private static readonly Lazy<Texture2D> HaloTexture = new(DrawHalo);
 
     /// <summary>A mesh built once per key (meshes are shared by every instance and every level).</summary>
     public static Mesh Cached(string key, Func<Mesh> build) => Meshes.GetOrAdd(key, _ => build());
@@ -100,6 +101,27 @@ internal static class PrefabParts
         })],
         position: at, active: false);
 
+    /// <summary>
+    /// The glow a flame throws round itself: a soft camera-facing disc that <see cref="Fx.Flicker"/>
+    /// swells and dims, standing in for a light the renderer does not have.
+    /// </summary>
+    public static ObjectTemplate Halo(Vector2 size, Color color, Vector3 at) => new("halo",
+        [
+            ComponentSpec.Of<SpriteRenderer>(s =>
+            {
+                s.Texture = HaloTexture.Value;
+                s.Size = size;
+                s.Color = color;
+                s.Billboard = true;
+            }),
+            ComponentSpec.Of<Fx.Flicker>(f =>
+            {
+                f.size = size;
+                f.color = color;
+            }),
+        ],
+        position: at);
+
     /// <summary>A wooden post from the ground up to <paramref name="height"/> below the object, for stood props.</summary>
     public static ObjectTemplate Post(float height, float radius = 0.05f)
     {
@@ -135,6 +157,23 @@ internal static class PrefabParts
                 float band = 1f - Mathf.Clamp01(MathF.Abs(r - 0.86f) / 0.07f);
                 float a = band * band * (3f - 2f * band);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+        return t;
+    }
+
+    private static Texture2D DrawHalo()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n, "halo");
+        float c = (n - 1) * 0.5f;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float r = Mathf.Clamp01(MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c);
+                float a = (1f - r) * (1f - r);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
             }
         }
         return t;

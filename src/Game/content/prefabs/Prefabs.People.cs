@@ -76,9 +76,9 @@ public static partial class Prefabs
     /// object (<c>carries</c>, placed in the mover's space). Modes 0 and 2 put the object at local z = 0
     /// (mode 2 also at y = 0), so the mover's own position sets its depth and height.
     /// </summary>
-    private static ObjectTemplate Mover(PlacedObject p)
+    private static ObjectTemplate Mover(PlacedObject p, int scenery)
     {
-        var carried = p.carries is { } c ? Create(c) : new ObjectTemplate("nothing");
+        var carried = p.carries is { } c ? Create(c, scenery) : new ObjectTemplate("nothing");
         int mode = p.mode ?? 0;
         int speed = p.speed_move ?? 1;
         var marker = new ObjectTemplate("range", position: Vec(p.marker, new Vector3(3f, 0f, 0f)), rotation: Rotation.Euler(0f, p.marker_angle ?? 0f, 0f));

@@ -198,19 +198,27 @@ public static partial class Prefabs
             return b.ToMesh("torch_cup", flatShaded: true);
         });
         var cold = Cached("torch_cold", () => Shapes.IcoSphere(0.1f, 1, true, Color.FromHex(0x6B4423)));
-        var flame = Cached("torch_flame", () =>
+        var coals = Cached("torch_coals", () =>
         {
+            // Embers heaped low in the cup, so the flame above it is what catches the eye.
             var b = new MeshBuilder();
-            b.Append(Shapes.Cone(0.12f, 0.38f, 8), Vector3.Zero, Quaternion.Identity, tint: Color.FromHex(0xFF7A1A));
-            b.Append(Shapes.Cone(0.07f, 0.26f, 8), new Vector3(0f, 0.02f, -0.02f), Rotation.Euler(0f, 30f, 0f), tint: Color.FromHex(0xFFE14D));
-            return b.ToMesh("torch_flame", flatShaded: true);
+            b.Append(Shapes.IcoSphere(0.1f, 1), new Vector3(0f, -0.02f, 0f), Quaternion.Identity, new Vector3(1f, 0.4f, 1f), Color.FromHex(0xC2410C));
+            b.Append(Shapes.IcoSphere(0.05f, 1), new Vector3(0.02f, 0.0f, -0.01f), Quaternion.Identity, new Vector3(1f, 0.6f, 1f), Color.FromHex(0xFFB347));
+            return b.ToMesh("torch_coals", flatShaded: true);
         });
-        var spark = Cached("torch_spark", () => Shapes.Cone(0.05f, 0.14f, 6, Color.FromHex(0xFFB020)));
         var children = new List<ObjectTemplate>
         {
             new("unlit", [Renderer(cold)], position: new Vector3(0f, 0.1f, 0f)),
-            new("burning", [Renderer(flame, Glow)], position: new Vector3(0f, 0.07f, 0f), active: false),
-            new("flame", [Renderer(spark, Glow)], active: false),
+            new("burning", [Renderer(coals, Glow)],
+            [
+                Deckshot.Game.Fx.Effects.TorchFire,
+                Halo(new Vector2(1.1f, 1.1f), new Color(1f, 0.55f, 0.18f, 0.3f), new Vector3(0f, 0.12f, 0f)),
+            ], position: new Vector3(0f, 0.1f, 0f), active: false),
+            new("flame", children:
+            [
+                Deckshot.Game.Fx.Effects.CardFlame,
+                Halo(new Vector2(0.32f, 0.32f), new Color(1f, 0.6f, 0.2f, 0.28f), Vector3.Zero),
+            ], active: false),
         };
         var pole = new ObjectTemplate("pole", [Renderer(cup)]);
         children.Add(pole);
@@ -219,16 +227,20 @@ public static partial class Prefabs
     }
 
     /// <summary>
-    /// "wall": a plain blocker (untagged, trigger on the root with its own plain mesh, so the blade prop
-    /// can slice it). A card that touches it without the blade sticks: a miss. <c>size</c> is
-    /// [width, height, depth] around the placement.
+    /// "wall": a blocker (untagged, trigger on the root with its own mesh, so the blade prop can slice
+    /// it), dressed as the scenery set's fence, sign, hedge or crate (<see cref="ObstacleLooks"/>). A card
+    /// that touches it without the blade sticks: a miss. <c>size</c> is [width, height, depth] around the
+    /// placement; an unlit trim, where the set has one, is its only child.
     /// </summary>
-    private static ObjectTemplate Wall(PlacedObject p)
+    private static ObjectTemplate Wall(PlacedObject p, int scenery)
     {
         var size = Vec(p.size, new Vector3(1.2f, 1.2f, 0.3f));
         var color = ParseColor(p.color, Color.FromHex(0xD9795B));
-        var mesh = Cached(Key("wall", size.X, size.Y, size.Z), () => Shapes.Box(size));
-        return new ObjectTemplate("wall", [Renderer(mesh, Tinted(color, 0.08f)), Trigger(size)]);
+        var mesh = Cached(Key("wall", scenery, size.X, size.Y, size.Z, color.R, color.G, color.B), () => ObstacleLooks.Body(scenery, size, color));
+        var glow = ObstacleLooks.HasGlow(scenery) ? Cached(Key("wall_glow", scenery, size.X, size.Y, size.Z, color.R, color.G, color.B), () => ObstacleLooks.Glow(size, color)) : null;
+        // The look changes by set; the trigger box is the blocker's size in every set.
+        return new ObjectTemplate("wall", [Renderer(mesh), Trigger(size)],
+            glow is null ? null : [new ObjectTemplate("trim", [Renderer(glow, Glow)])]);
     }
 
     /// <summary>"crate": a wooden crate blocker (untagged, trigger and plain mesh on the root), 0.7 units a side.</summary>

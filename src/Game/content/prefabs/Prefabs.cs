@@ -17,26 +17,26 @@ namespace Deckshot.Game.Content.Prefabs;
 /// </remarks>
 public static partial class Prefabs
 {
-    private delegate ObjectTemplate Builder(PlacedObject p);
+    private delegate ObjectTemplate Builder(PlacedObject p, int scenery);
 
     private static readonly Dictionary<string, Builder> Builders = new(StringComparer.Ordinal)
     {
-        ["board"] = Board,
-        ["balloon"] = Balloon,
-        ["bottle"] = Bottle,
-        ["vase"] = Vase,
-        ["fruit"] = Fruit,
-        ["barrel_stack"] = BarrelStack,
-        ["backstop"] = Backstop,
-        ["ground_catch"] = GroundCatch,
-        ["coins"] = Coins,
-        ["gold_box"] = GoldBox,
-        ["torch"] = Torch,
-        ["atm"] = Atm,
-        ["pedestrian"] = Pedestrian,
+        ["board"] = (p, _) => Board(p),
+        ["balloon"] = (p, _) => Balloon(p),
+        ["bottle"] = (p, _) => Bottle(p),
+        ["vase"] = (p, _) => Vase(p),
+        ["fruit"] = (p, _) => Fruit(p),
+        ["barrel_stack"] = (p, _) => BarrelStack(p),
+        ["backstop"] = (p, _) => Backstop(p),
+        ["ground_catch"] = (p, _) => GroundCatch(p),
+        ["coins"] = (p, _) => Coins(p),
+        ["gold_box"] = (p, _) => GoldBox(p),
+        ["torch"] = (p, _) => Torch(p),
+        ["atm"] = (p, _) => Atm(p),
+        ["pedestrian"] = (p, _) => Pedestrian(p),
         ["mover"] = Mover,
         ["wall"] = Wall,
-        ["crate"] = Crate,
+        ["crate"] = (p, _) => Crate(p),
     };
 
     /// <summary>Every prefab name a level file may use.</summary>
@@ -44,12 +44,16 @@ public static partial class Prefabs
 
     public static bool Exists(string name) => Builders.ContainsKey(name);
 
-    /// <summary>The template of one placement: the prefab's tree at the placement's pose.</summary>
+    /// <summary>
+    /// The template of one placement: the prefab's tree at the placement's pose. <paramref name="scenery"/>
+    /// is the scenery set the level shows (see <see cref="ScenerySets.ForLevel"/>), which dresses the
+    /// blockers to match it; −1 gives them a plain painted look.
+    /// </summary>
     /// <exception cref="KeyNotFoundException">No prefab has that name.</exception>
-    public static ObjectTemplate Create(PlacedObject p)
+    public static ObjectTemplate Create(PlacedObject p, int scenery = -1)
     {
         if (!Builders.TryGetValue(p.prefab, out var build)) throw new KeyNotFoundException($"no prefab named '{p.prefab}'");
-        var t = build(p);
+        var t = build(p, scenery);
         var rotation = Rotation.Euler(Vec(p.rotation, Vector3.Zero)) * t.Rotation;
         var scale = Scale(p.scale) * t.Scale;
         var placed = new ObjectTemplate(t.Name, t.Components, t.Children, Vec(p.position, Vector3.Zero), rotation, scale, t.Tag, t.Layer, t.Active);

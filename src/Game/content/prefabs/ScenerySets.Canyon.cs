@@ -12,9 +12,9 @@ public static partial class ScenerySets
     {
         var kids = new List<ObjectTemplate>
         {
-            Floor("sand", new Vector2(180f, 170f), new Vector3(0f, 0f, 45f), 60, 60, p =>
-                Color.Lerp(Color.FromHex(0xF0D3A4), Color.FromHex(0xDDB27E), Shapes.Noise(p.X * 0.09f, p.Y * 0.09f, 51) * 0.5f + 0.5f)),
-            Piece("trail", Cached("canyon_trail", () => Shapes.Plane(new Vector2(2f, 40f), 3, 40, Color.FromHex(0xB39676), 0.12f, 53)), new Vector3(0f, 0.012f, 15f), 0f),
+            TexturedFloor("sand", new Vector2(180f, 170f), new Vector3(0f, 0f, 45f), 60, 60, p =>
+                Color.Lerp(Color.FromHex(0xF6DCB0), Color.FromHex(0xE2B985), Shapes.Noise(p.X * 0.09f, p.Y * 0.09f, 51) * 0.5f + 0.5f), FloorTextures.Sand, 3f),
+            Textured("trail", () => Shapes.Plane(new Vector2(2f, 40f), 3, 40, Color.FromHex(0xC4A582), 0.12f, 53), new Vector2(2f, 40f), new Vector3(0f, 0.012f, 15f), FloorTextures.Trail, 2f),
             Scenery.SkyDome("canyon_sky", Color.FromHex(0xFFD9A8), Color.FromHex(0xF6B48A), Color.FromHex(0x5E8FD0)),
         };
         (float X, float Z, float W, float H, float D, int Seed)[] mesas =

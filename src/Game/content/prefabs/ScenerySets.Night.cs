@@ -19,9 +19,9 @@ public static partial class ScenerySets
     {
         var kids = new List<ObjectTemplate>
         {
-            Floor("roof", new Vector2(RoofHalfWidth * 2f, 62f), new Vector3(0f, 0f, 19f), 16, 62, p =>
-                Color.Lerp(Color.FromHex(0x4A5060), Color.FromHex(0x3C414F), Shapes.Noise(p.X * 0.5f, p.Y * 0.5f, 29) * 0.5f + 0.5f)),
-            Piece("roof_walk", Cached("night_walk", () => Shapes.Plane(new Vector2(2f, 40f), 2, 40, Color.FromHex(0x6B7280), 0.08f, 31)), new Vector3(0f, 0.012f, 15f), 0f),
+            TexturedFloor("roof", new Vector2(RoofHalfWidth * 2f, 62f), new Vector3(0f, 0f, 19f), 16, 62, p =>
+                Color.Lerp(Color.FromHex(0x565C6E), Color.FromHex(0x42475A), Shapes.Noise(p.X * 0.5f, p.Y * 0.5f, 29) * 0.5f + 0.5f), FloorTextures.Roofing, 2.5f),
+            Textured("roof_walk", () => Shapes.Plane(new Vector2(2f, 40f), 2, 40, Color.FromHex(0x7A8190), 0.08f, 31), new Vector2(2f, 40f), new Vector3(0f, 0.012f, 15f), FloorTextures.Pavers, 1f),
             Piece("parapet", Cached("night_parapet", Parapet), Vector3.Zero, 0f),
             Piece("water_tower", Cached("night_tower", WaterTower), new Vector3(-6f, 0f, 20f), 0f),
             Piece("vents", Cached("night_vents", Vents), Vector3.Zero, 0f),

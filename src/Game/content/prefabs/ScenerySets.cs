@@ -21,6 +21,20 @@ public static partial class ScenerySets
 {
     public const int Count = 8;
 
+    /// <summary>The set (<c>cj_id</c> index) a level shows, by its range.</summary>
+    public static int ForLevel(int level) => level switch
+    {
+        <= 6 => 0,
+        <= 12 => 4,
+        <= 18 => 3,
+        <= 24 => 6,
+        <= 60 => 1,
+        <= 72 => 2,
+        <= 78 => 4,
+        <= 90 => 5,
+        _ => 7,
+    };
+
     /// <summary>Templates of the eight sets, in <c>cj_id</c> order.</summary>
     public static ObjectTemplate[] Templates() =>
     [
@@ -53,6 +67,28 @@ public static partial class ScenerySets
     /// <summary>A floor for a set that hides the grass: a plane at ground level, coloured by <paramref name="colorAt"/>.</summary>
     private static ObjectTemplate Floor(string name, Vector2 size, Vector3 centre, int dx, int dz, Func<Vector2, Color> colorAt) =>
         Piece(name, Cached("set_floor_" + name, () => Shapes.Plane(size, dx, dz, colorAt: colorAt)), centre, 0f);
+
+    /// <summary>
+    /// A floor like <see cref="Floor"/> with a tiling <paramref name="texture"/> over it, one repeat
+    /// every <paramref name="tile"/> units, for floors that read as bare planes up close.
+    /// </summary>
+    private static ObjectTemplate TexturedFloor(string name, Vector2 size, Vector3 centre, int dx, int dz, Func<Vector2, Color> colorAt, Func<Texture2D> texture, float tile) =>
+        Textured(name, () => Shapes.Plane(size, dx, dz, colorAt: colorAt), size, centre, texture, tile);
+
+    /// <summary>A ground plane of <paramref name="size"/> from <paramref name="plane"/>, its UVs stretched so the texture tiles every <paramref name="tile"/> units.</summary>
+    private static ObjectTemplate Textured(string name, Func<Mesh> plane, Vector2 size, Vector3 centre, Func<Texture2D> texture, float tile)
+    {
+        var mesh = Cached("set_floor_" + name, () =>
+        {
+            var m = plane();
+            var uv = m.Uv;
+            for (int i = 0; i < uv.Length; i++) uv[i] *= size / tile;
+            m.MarkChanged();
+            return m;
+        });
+        var material = new Material("set_floor_" + name, Color.White) { Texture = texture(), Shininess = 0.08f };
+        return new ObjectTemplate(name, [Renderer(mesh, material)], position: centre);
+    }
 
     private static readonly Color Straw = Color.FromHex(0xE9C46A);
     private static readonly Color Barn = Color.FromHex(0xC0392B);
