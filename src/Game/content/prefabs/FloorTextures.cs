@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content.Prefabs;
 
