@@ -159,7 +159,7 @@ public sealed partial class LevelBuild : Behaviour
     void Set_scenery()
     {
         int lv = GameValue.level;
-        int set = ScenerySets.ForLevel(lv);
+        int set = LevelRules.ScenerySet(lv);
         if (set == 2)
         {
             Camera.Main!.BackgroundColor = new Color(0f, 0f, 0f, 1f);

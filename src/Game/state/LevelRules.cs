@@ -11,4 +11,18 @@ public static class LevelRules
 
     /// <summary>The torch levels, where a board hit shows the torch impact instead of the plain one.</summary>
     public static bool IsTorchLevel(int level) => level is >= 13 and <= 17;
+
+    /// <summary>The scenery set (<c>cj_id</c> index) a level shows, by its range.</summary>
+    public static int ScenerySet(int level) => level switch
+    {
+        <= 6 => 0,
+        <= 12 => 4,
+        <= 18 => 3,
+        <= 24 => 6,
+        <= 60 => 1,
+        <= 72 => 2,
+        <= 78 => 4,
+        <= 90 => 5,
+        _ => 7,
+    };
 }

@@ -121,7 +121,7 @@ public static class LevelLoader
     public static ObjectTemplate Build(LevelFile file, IReadOnlyList<int>? table = null)
     {
         var groups = Groups(file, table);
-        int scenery = Prefabs.ScenerySets.ForLevel(file.level);
+        int scenery = LevelRules.ScenerySet(file.level);
         var children = new List<ObjectTemplate>(groups.Count);
         for (int g = 0; g < groups.Count; g++)
         {

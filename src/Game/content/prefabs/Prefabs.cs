@@ -46,7 +46,7 @@ public static partial class Prefabs
 
     /// <summary>
     /// The template of one placement: the prefab's tree at the placement's pose. <paramref name="scenery"/>
-    /// is the scenery set the level shows (see <see cref="ScenerySets.ForLevel"/>), which dresses the
+    /// is the scenery set the level shows (see <see cref="LevelRules.ScenerySet"/>), which dresses the
     /// blockers to match it; −1 gives them a plain painted look.
     /// </summary>
     /// <exception cref="KeyNotFoundException">No prefab has that name.</exception>

@@ -21,20 +21,6 @@ public static partial class ScenerySets
 {
     public const int Count = 8;
 
-    /// <summary>The set (<c>cj_id</c> index) a level shows, by its range.</summary>
-    public static int ForLevel(int level) => level switch
-    {
-        <= 6 => 0,
-        <= 12 => 4,
-        <= 18 => 3,
-        <= 24 => 6,
-        <= 60 => 1,
-        <= 72 => 2,
-        <= 78 => 4,
-        <= 90 => 5,
-        _ => 7,
-    };
-
     /// <summary>Templates of the eight sets, in <c>cj_id</c> order.</summary>
     public static ObjectTemplate[] Templates() =>
     [

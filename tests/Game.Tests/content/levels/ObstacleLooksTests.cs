@@ -89,7 +89,7 @@ public class ObstacleLooksTests
         // Levels 13 and 18 share the castle hall; 61 is on the night roofs.
         Assert.Same(Carried(13), Carried(18));
         Assert.NotSame(Carried(13), Carried(61));
-        Assert.Equal(3, ScenerySets.ForLevel(13));
-        Assert.Equal(2, ScenerySets.ForLevel(61));
+        Assert.Equal(3, LevelRules.ScenerySet(13));
+        Assert.Equal(2, LevelRules.ScenerySet(61));
     }
 }

@@ -1,0 +1,118 @@
+using Raylib_cs;
+
+namespace Deckshot.Engine.RaylibBackend;
+
+// The fonts (Latin plus the player's script) and the splash drawn with them.
+public sealed partial class RaylibBackend
+{
+    private static unsafe (Font Font, bool Owned) LoadFont(string contentRoot, int[] extra, string extraFile)
+    {
+        var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
+        if (!File.Exists(path))
+        {
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{Path.GetFullPath(path)}' is missing; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        var codepoints = FontGlyphs.Codepoints();
+        var extraPath = Path.Combine(contentRoot, extraFile);
+        int[] missing = FontGlyphs.NotIn(codepoints, extra);
+        Font f;
+        if (missing.Length > 0 && File.Exists(extraPath)) f = LoadMergedFont(path, codepoints, extraPath, missing);
+        else
+        {
+            if (missing.Length > 0) RaylibLog.Write(LogLevel.Warning, $"font '{Path.GetFullPath(extraPath)}' is missing; {missing.Length} characters of the texts will not show.");
+            f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        }
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{path}' could not be loaded; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        // Re-uploaded with mipmaps built on the CPU (the driver's own take tens of milliseconds).
+        // Bilinear within the nearest mip level: as sharp as trilinear for text, and cheaper to sample.
+        var atlas = Raylib.LoadImageFromTexture(f.Texture);
+        int bpp = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        var mipped = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, atlas.Format, bpp, true, TextureFilter.Bilinear);
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadTexture(f.Texture);
+        f.Texture = mipped;
+        return (f, true);
+    }
+
+    /// <summary>
+    /// One atlas for both faces: raylib draws a string from a single font, and a label mixes the
+    /// script's characters with the Latin digits and signs. The glyph and rectangle arrays are raylib's
+    /// own allocations, so UnloadFont frees them as usual.
+    /// </summary>
+    private static unsafe Font LoadMergedFont(string latinPath, int[] latin, string extraPath, int[] extra)
+    {
+        byte[] latinData = File.ReadAllBytes(latinPath);
+        byte[] extraData = File.ReadAllBytes(extraPath);
+        GlyphInfo* a, b;
+        fixed (byte* ld = latinData) fixed (int* lc = latin) a = Raylib.LoadFontData(ld, latinData.Length, FontAtlasSize, lc, latin.Length, FontType.Default);
+        // The second face is loaded at the size that gives it the Latin face's em, and its glyphs are
+        // moved onto the Latin baseline; at one size the CJK face's taller line box drew it a fifth smaller.
+        var latinMetrics = FontMetrics.Read(latinData);
+        var extraMetrics = FontMetrics.Read(extraData);
+        int extraSize = FontAtlasSize;
+        int lift = 0;
+        if (latinMetrics is { } lm && extraMetrics is { } em)
+        {
+            extraSize = em.SizeMatching(lm, FontAtlasSize);
+            lift = (int)MathF.Round(em.Baseline(extraSize) - lm.Baseline(FontAtlasSize));
+        }
+        fixed (byte* ed = extraData) fixed (int* ec = extra) b = Raylib.LoadFontData(ed, extraData.Length, extraSize, ec, extra.Length, FontType.Default);
+        if (b != null && lift != 0)
+        {
+            for (int i = 0; i < extra.Length; i++) b[i].OffsetY -= lift;
+        }
+        if (a == null || b == null)
+        {
+            if (a != null) Raylib.UnloadFontData(a, latin.Length);
+            if (b != null) Raylib.UnloadFontData(b, extra.Length);
+            RaylibLog.Write(LogLevel.Warning, $"font '{extraPath}' could not be read; its characters will not show.");
+            return Raylib.LoadFontEx(latinPath, FontAtlasSize, latin, latin.Length);
+        }
+        int count = latin.Length + extra.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        Buffer.MemoryCopy(a, glyphs, (long)count * sizeof(GlyphInfo), (long)latin.Length * sizeof(GlyphInfo));
+        Buffer.MemoryCopy(b, glyphs + latin.Length, (long)extra.Length * sizeof(GlyphInfo), (long)extra.Length * sizeof(GlyphInfo));
+        // The glyph images now belong to the merged array; only the two outer arrays go.
+        Raylib.MemFree(a);
+        Raylib.MemFree(b);
+        const int padding = 4;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, padding, 0);
+        var f = new Font
+        {
+            BaseSize = FontAtlasSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        return f;
+    }
+
+    /// <summary>
+    /// The title on the game's sky colour, shown while the warm-up runs: on a machine whose driver has
+    /// compiled nothing yet the warm-up takes seconds, and a blank window would look hung.
+    /// </summary>
+    private void ShowSplash()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 244, 255));
+        float size = MathF.Max(24f, h * 0.06f);
+        var title = "Deckshot";
+        var t = Raylib.MeasureTextEx(font, title, size, 0f);
+        Raylib.DrawTextEx(font, title, new System.Numerics.Vector2((w - t.X) * 0.5f, h * 0.42f), size, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        var sub = "Loading...";
+        float subSize = size * 0.45f;
+        var st = Raylib.MeasureTextEx(font, sub, subSize, 0f);
+        Raylib.DrawTextEx(font, sub, new System.Numerics.Vector2((w - st.X) * 0.5f, h * 0.42f + size * 1.3f), subSize, 0f, new Raylib_cs.Color(30, 60, 110, 255));
+        Raylib.EndDrawing();
+    }
+}

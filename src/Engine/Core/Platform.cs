@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Deckshot.Engine;
+
+public enum Platform { Desktop, Android, ApplePhone }

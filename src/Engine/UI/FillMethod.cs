@@ -1,0 +1,3 @@
+namespace Deckshot.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace Deckshot.Engine;
+
+public enum TextAlign { Left, Center, Right }
