@@ -70,8 +70,8 @@ public sealed partial class LevelBuild : Behaviour
     protected override void Start()
     {
         GameValue.level_step = 0;
-        int count = GameValue.level_value.Count;
-        if (GameValue.level >= count) GameValue.level = Rng.Range(7, count);
+        // The menu may have settled the level already this load; settling again keeps its choice.
+        LevelTable.Settle();
         if (GameValue.level <= 3)
         {
             NewPlayerHelp(0);
@@ -79,8 +79,6 @@ public sealed partial class LevelBuild : Behaviour
         }
         else
         {
-            // A special level is played only as the furthest level reached; a replay plays the next one.
-            if (GameValue.level % 6 == 0 && GameValue.level != GameValue.max_level) GameValue.level++;
             BuildLevelInstance();
         }
         Set_scenery();

@@ -243,7 +243,7 @@ public sealed partial class PlayerCtrl
 
     void ReplayCheck()
     {
-        if (level_step >= GameValue.level_value[GameValue.level - 1]) playback = false;
+        if (level_step >= LevelTable.CurrentSteps) playback = false;
     }
 
     static void DisableModelCollider(Transform card)
@@ -286,7 +286,7 @@ public sealed partial class PlayerCtrl
             while (GameValue.cards_props) yield return new WaitForSeconds(0.1f);
         }
         level_step += 1;
-        int steps = GameValue.level_value[GameValue.level - 1];
+        int steps = LevelTable.CurrentSteps;
         if (GameValue.level % 6 != 0 && GameValue.last_target)
         {
             GameValue.win_bool = false;
@@ -304,7 +304,7 @@ public sealed partial class PlayerCtrl
     IEnumerator Wait_over(float i)
     {
         yield return new WaitForSeconds(i);
-        if (level_step == GameValue.level_value[GameValue.level - 1] && GameValue.level % 6 != 0) playback = true;
+        if (level_step == LevelTable.CurrentSteps && GameValue.level % 6 != 0) playback = true;
         yield return new WaitForSeconds(0.5f);
         bool results = GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Level;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 
@@ -63,7 +64,7 @@ public static partial class MainMenuLayout
         ui.level_text = [cur, nxt];
 
         // The markers are spread evenly for this level's step count; the rest stay hidden.
-        int steps = Math.Clamp(GameValue.level_value[Math.Clamp(GameValue.level, 1, GameValue.level_value.Count) - 1], 1, 4);
+        int steps = Math.Clamp(LevelTable.CurrentSteps, 1, 4);
         ui.lv_point = new GameObject[4];
         const float span = 300f;
         for (int i = 0; i < 4; i++)
