@@ -9,26 +9,17 @@ namespace Deckshot.Game.Tests.Throw;
 /// <summary>Every throw ends in a step decision: a missed step always reaches the results screen.</summary>
 public sealed class StuckThrowTests
 {
-    static readonly ObjectTemplate VolleyCard = new("volley_card",
-        [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
-
-    /// <summary>The test scene with <paramref name="extraCards"/> volley cards and the step's ring, which flags a miss.</summary>
+    /// <summary>The volley scene with <paramref name="extraCards"/> volley cards and the step's ring, which flags a miss.</summary>
     static GameHarness Scene(int extraCards, Action<Runtime>? scene = null) =>
-        new(7, rt =>
+        VolleyTests.WithVolley(7, extraCards, rt =>
         {
-            GameValue.card_quantity_0 = extraCards;
-            var holder = GameObject.Find("volley")!.AddComponent<Cards_ctrl>();
-            holder.card = VolleyCard;
-            var thrower = GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
-            holder.playerCtrl = thrower;
-            thrower.cards_obj = holder;
             var ring = new GameObject("ring");
             ring.AddComponent<SpriteRenderer>();
             ring.AddComponent<Quan_state>();
             scene?.Invoke(rt);
         });
 
-    static Cards_ctrl Holder => GameObject.Find("volley")!.GetComponent<Cards_ctrl>()!;
+    static Cards_ctrl Holder => VolleyTests.Holder;
 
     static CardCollision VolleyCardAt(int i) => Holder.Transform.GetChild(i).GameObject.GetComponent<CardCollision>()!;
 

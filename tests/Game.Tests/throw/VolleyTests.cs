@@ -13,7 +13,7 @@ public sealed class VolleyTests
         [ComponentSpec.Of<Rigidbody>(b => b.IsKinematic = true), ComponentSpec.Of<CardCollision>(static _ => { })]);
 
     /// <summary>The test scene with a volley holder; <paramref name="extraCards"/> permanent extra cards.</summary>
-    static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
+    internal static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
         new(level, rt =>
         {
             GameValue.card_quantity_0 = extraCards;
@@ -25,7 +25,7 @@ public sealed class VolleyTests
             scene?.Invoke(rt);
         });
 
-    static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
+    internal static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
 
     static GameObject Wide(string tag, float z = 8f)
     {
