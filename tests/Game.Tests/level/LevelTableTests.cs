@@ -53,6 +53,9 @@ public sealed class LevelTableTests : IDisposable
         Assert.Equal(level.ToString(CultureInfo.InvariantCulture), menu.level_text[0].Text);
         Assert.Equal((level + 1).ToString(CultureInfo.InvariantCulture), menu.level_text[1].Text);
         Assert.Equal(GameValue.level_value[level - 1], menu.lv_point.Count(p => p.ActiveSelf));
+        // Spread for the played level's steps: no two shown markers on one spot.
+        var xs = menu.lv_point.Where(p => p.ActiveSelf).Select(p => p.GetComponent<RectTransform>()!.AnchoredPosition.X).ToList();
+        Assert.Equal(xs.Count, xs.Distinct().Count());
         // The builder made the played level's instance: one group per step and the replay group.
         Assert.Equal(GameValue.level_value[level - 1], GameValue.level_step);
     }

@@ -57,7 +57,12 @@ public sealed class Start_ui : Behaviour
         level_text[0].Text = GameValue.level.ToString(CultureInfo.InvariantCulture);
         level_text[1].Text = (GameValue.level + 1).ToString(CultureInfo.InvariantCulture);
         int steps = Math.Min(LevelTable.CurrentSteps, lv_point.Length);
-        for (int i = 0; i < steps; i++) lv_point[i].SetActive(true);
+        for (int i = 0; i < steps; i++)
+        {
+            lv_point[i].SetActive(true);
+            // The bar was laid out before the level settled; a wrapped level may have another step count.
+            if (lv_point[i].GetComponent<RectTransform>() is { } r) r.AnchoredPosition = new Vector2(MainMenuLayout.MarkerX(i, steps), r.AnchoredPosition.Y);
+        }
         au_on?.SetActive(GameValue.music);
         au_off?.SetActive(!GameValue.music);
         vibration_on?.SetActive(GameValue.vibration);
