@@ -12,13 +12,13 @@ namespace Deckshot.Bench;
 public static class Program
 {
     const string Usage = """
-        Usage: Deckshot.Soak [--attempts N] [--seed N] [--data-dir DIR] [--stall-frames N] [--stall-seconds S]
+        Usage: Deckshot.Soak [--attempts N] [--seed N] [--data-dir DIR] [--stall-frames N]
 
           --attempts N       level attempts to play (default 1000)
           --seed N           seed of the game's random source (default 3)
           --data-dir DIR     a fresh (missing or empty) data folder; default a new temporary one
-          --stall-frames N   frames without an attempt ending that count as a stall (default 20000)
-          --stall-seconds S  wall-clock seconds without an attempt ending that count as a stall (default 60)
+          --stall-frames N   frames without an attempt ending that count as a stall (default 3600: a minute
+                             of game time; headless frames run as fast as the machine allows)
         """;
 
     public static int Main(string[] args)
@@ -26,8 +26,7 @@ public static class Program
         int attempts = 1000;
         ulong seed = 3;
         string? dir = null;
-        long stallFrames = 20_000;
-        double stallSeconds = 60;
+        long stallFrames = AutoplaySoak.DefaultStallFrames;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -37,7 +36,6 @@ public static class Program
                 "--seed" => ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seed),
                 "--data-dir" => (dir = value) is not null,
                 "--stall-frames" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out stallFrames) && stallFrames > 0,
-                "--stall-seconds" => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out stallSeconds) && stallSeconds > 0,
                 _ => false,
             };
             if (!ok)
@@ -54,7 +52,7 @@ public static class Program
             return 2;
         }
         Console.Out.WriteLine($"soak: {attempts} attempts, seed {seed}, data folder {dir}");
-        var soak = new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, TimeSpan.FromSeconds(stallSeconds)), static line => Console.Out.WriteLine(line));
+        var soak = new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames), static line => Console.Out.WriteLine(line));
         var report = soak.Run();
         foreach (var line in AutoplaySoak.Describe(report)) Console.Out.WriteLine(line);
         return report.ExitCode;

@@ -20,8 +20,14 @@ namespace Deckshot.Desktop;
 /// </remarks>
 public sealed partial class AutoplaySoak
 {
-    /// <summary>How a soak runs; <paramref name="StallFrames"/> and <paramref name="StallWall"/> bound the time between attempt ends.</summary>
-    public sealed record Settings(int Attempts, ulong Seed, string DataDir, long StallFrames, TimeSpan StallWall, double MaxGrowth = 0.10);
+    /// <summary>
+    /// How a soak runs. <paramref name="StallFrames"/> bounds the game time between attempt ends: headless
+    /// frames run as fast as the machine allows, so wall time would measure the machine's load, not the game.
+    /// </summary>
+    public sealed record Settings(int Attempts, ulong Seed, string DataDir, long StallFrames = DefaultStallFrames, double MaxGrowth = 0.10);
+
+    /// <summary>A minute of game time at 60 frames a second.</summary>
+    public const long DefaultStallFrames = 3600;
 
     /// <summary>Memory after a full collection: resident set, managed bytes in use and the managed heap's size.</summary>
     public readonly record struct Sample(int Attempt, long Frame, double Seconds, long ResidentBytes, long ManagedBytes, long HeapBytes);
@@ -29,6 +35,9 @@ public sealed partial class AutoplaySoak
     /// <summary>What a soak saw; <see cref="ExitCode"/> is 0 only without a stall, an exception or too much growth.</summary>
     public sealed record Report(Settings Settings, int Attempts, long Frames, double Seconds, Sample? AtTenth, Sample? AtEnd, string? Stall, Exception? Error)
     {
+        /// <summary>The longest time between two attempt ends (or from the start to the first): frames, and wall seconds.</summary>
+        public (long Frames, double Seconds) LongestAttempt { get; init; }
+
         public double AttemptsPerMinute => Seconds > 0 ? Attempts / (Seconds / 60.0) : 0;
 
         /// <summary>Resident growth from a tenth of the run to its end, as a share (0.05 is 5%); null before both samples exist.</summary>
@@ -92,7 +101,8 @@ public sealed partial class AutoplaySoak
         string? stall = null;
         Exception? error = null;
         var clock = Stopwatch.StartNew();
-        long frame = 0, endedAtFrame = 0;
+        long frame = 0, endedAtFrame = 0, longestFrames = 0;
+        double longestSeconds = 0;
         var endedAt = TimeSpan.Zero;
         int seen = 0;
         try
@@ -106,13 +116,15 @@ public sealed partial class AutoplaySoak
                 if (attempts != seen)
                 {
                     seen = attempts;
+                    longestFrames = Math.Max(longestFrames, frame - endedAtFrame);
+                    longestSeconds = Math.Max(longestSeconds, (clock.Elapsed - endedAt).TotalSeconds);
                     endedAtFrame = frame;
                     endedAt = clock.Elapsed;
                     if (attempts == tenth) atTenth = Measure(attempts, frame, clock);
                     if (attempts % Math.Max(1, settings.Attempts / 20) == 0) Progress(attempts, frame, clock, last);
                     continue;
                 }
-                if (frame - endedAtFrame > settings.StallFrames || clock.Elapsed - endedAt > settings.StallWall)
+                if (frame - endedAtFrame > settings.StallFrames)
                 {
                     stall = string.Create(CultureInfo.InvariantCulture,
                         $"no attempt ended for {frame - endedAtFrame} frames ({(clock.Elapsed - endedAt).TotalSeconds:0.0} s) after attempt {attempts}, at level {GameValue.level} (max_level {GameValue.max_level}); last: {last ?? "none"}");
@@ -127,7 +139,10 @@ public sealed partial class AutoplaySoak
             error = e;
         }
         if (stall is null && error is null) atEnd = Measure(attempts, frame, clock);
-        return new Report(settings, attempts, frame, clock.Elapsed.TotalSeconds, atTenth, atEnd, stall, error);
+        return new Report(settings, attempts, frame, clock.Elapsed.TotalSeconds, atTenth, atEnd, stall, error)
+        {
+            LongestAttempt = (longestFrames, longestSeconds),
+        };
     }
 
     void Progress(int attempts, long frame, Stopwatch clock, string? last)
@@ -172,7 +187,7 @@ public sealed partial class AutoplaySoak
     {
         var s = r.Settings;
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"soak seed {s.Seed}: {r.Attempts} of {s.Attempts} attempts in {r.Frames} frames, {r.Seconds:0.0} s: {r.AttemptsPerMinute:0.0} attempts per minute");
+            $"soak seed {s.Seed}: {r.Attempts} of {s.Attempts} attempts in {r.Frames} frames, {r.Seconds:0.0} s: {r.AttemptsPerMinute:0.0} attempts per minute; longest attempt {r.LongestAttempt.Frames} frames ({r.LongestAttempt.Seconds:0.0} s), stall budget {s.StallFrames} frames");
         foreach (var (name, sample) in new[] { ("at 10%", r.AtTenth), ("at the end", r.AtEnd) })
         {
             yield return sample is { } m

@@ -11,7 +11,7 @@ public sealed class AutoplaySoakTests : IDisposable
     }
 
     AutoplaySoak.Report Soak(int attempts, long stallFrames, ulong seed = 3, List<string>? lines = null) =>
-        new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, TimeSpan.FromMinutes(5), MaxGrowth: 100.0), l => lines?.Add(l)).Run();
+        new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, MaxGrowth: 100.0), l => lines?.Add(l)).Run();
 
     [Fact]
     public void A_short_soak_from_a_fresh_folder_ends_every_attempt_and_samples_memory_twice()

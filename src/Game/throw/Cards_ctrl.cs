@@ -106,6 +106,8 @@ public sealed class Cards_ctrl : Behaviour
             GameValue.cards_props = false;
             card_quantity = 0;
             move = false;
+            // The replay re-arms the volley at once; each round gets the whole cap.
+            volley_time = 0f;
         }
     }
 
