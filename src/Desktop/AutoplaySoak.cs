@@ -127,7 +127,7 @@ public sealed partial class AutoplaySoak
                 if (frame - endedAtFrame > settings.StallFrames)
                 {
                     stall = string.Create(CultureInfo.InvariantCulture,
-                        $"no attempt ended for {frame - endedAtFrame} frames ({(clock.Elapsed - endedAt).TotalSeconds:0.0} s) after attempt {attempts}, at level {GameValue.level} (max_level {GameValue.max_level}); last: {last ?? "none"}");
+                        $"no attempt ended for {frame - endedAtFrame} frames ({(clock.Elapsed - endedAt).TotalSeconds:0.0} s) after attempt {attempts}, at level {GameValue.level} (max_level {GameValue.max_level}); last: {last ?? "none"}; now: {AutoplayProbe.Describe(AutoplayProbe.Thrower())}{OpenPanels(rt)}");
                     break;
                 }
             }
@@ -143,6 +143,18 @@ public sealed partial class AutoplaySoak
         {
             LongestAttempt = (longestFrames, longestSeconds),
         };
+    }
+
+    /// <summary>The names of the screens shown over the play field, if any.</summary>
+    static string OpenPanels(Runtime rt)
+    {
+        var names = new List<string>();
+        foreach (var go in rt.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (go.Name is "over_ui" or "revival_ui" or "rate_ui" or "daily_rewards" or "props_ui" or "panel") names.Add(go.Name);
+        }
+        return names.Count == 0 ? "" : "; shown: " + string.Join(", ", names);
     }
 
     void Progress(int attempts, long frame, Stopwatch clock, string? last)
