@@ -70,6 +70,9 @@ public sealed partial class LevelBuild : Behaviour
     protected override void Start()
     {
         GameValue.level_step = 0;
+        // A stop belongs to its attempt: the winning throw's replay can land one just before the reload,
+        // and a special level has no ring whose first frame would lower it, so the next stroke waited on it.
+        GameValue.hit_bool = false;
         // The menu may have settled the level already this load; settling again keeps its choice.
         LevelTable.Settle();
         if (GameValue.level <= 3)
