@@ -43,7 +43,7 @@ public static class Program
     /// </summary>
     static Runtime Start(int level)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280)
         {
             LogSink = _ => { },

@@ -131,7 +131,7 @@ public static class Program
 
     static Runtime Start(int level)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280)
         {

@@ -33,7 +33,7 @@ static class Shots
     public static int Run(string dir, string language, int width, int height)
     {
         Directory.CreateDirectory(dir);
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var rt = new Runtime(seed: 3, width, height)
         {

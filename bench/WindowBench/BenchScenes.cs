@@ -16,7 +16,7 @@ public static class BenchScenes
         // The game's play scene as a player first sees it, opening sequence included.
         ["play"] = static (w, h) =>
         {
-            GameValue.ResetToDefaults();
+            GameStatics.ResetGameState();
             var rt = new Runtime(1, w, h) { LogSink = static _ => { } };
             PlayScene.Register(rt);
             rt.LoadScene(PlayScene.BuildIndex);

@@ -23,7 +23,7 @@ public static class BloomRounds
     /// </summary>
     public static Runtime Scene(int w, int h, int level = NightLevel)
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         Resources.ContentRoot = Deckshot.Bench.RenderDemo.ContentLocator.Find();
         var data = Directory.CreateTempSubdirectory("deckshot-bloom-bench-").FullName;
         var rt = new Runtime(1, w, h) { LogSink = static _ => { }, DataDirectory = data };

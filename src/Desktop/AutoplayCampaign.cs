@@ -145,7 +145,8 @@ public sealed class AutoplayCampaign
         if (awaiting is { } key)
         {
             if (GameValue.hit_bool && stoppedAt < 0) stoppedAt = frame;
-            bool settled = stoppedAt >= 0 && frame - stoppedAt >= AutoplaySandbox.Settle;
+            // The ring gives its verdict only once the volley is home, which can take longer than the settle.
+            bool settled = stoppedAt >= 0 && frame - stoppedAt >= AutoplaySandbox.Settle && !GameValue.cards_props;
             bool lost = stoppedAt < 0 && frame - awaitingSince > AutoplaySandbox.FlightLimit;
             if (settled || lost)
             {

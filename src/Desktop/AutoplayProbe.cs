@@ -26,6 +26,14 @@ public static class AutoplayProbe
         return null;
     }
 
+    /// <summary>The thrower's and the attempt's state in one line, for a report of an attempt that never ended.</summary>
+    public static string Describe(PlayerCtrl? thrower)
+    {
+        if (thrower is null || thrower.IsDestroyed) return "no thrower";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"fire {thrower.fire}, stroke {thrower.toch_input}, camera returning {CamBack.GetValue(thrower)}, z {thrower.Transform.LocalPosition.Z:0.00}, started {Game.State.GameValue.game_start}, over {Game.State.GameValue.game_over}, stopped {Game.State.GameValue.hit_bool}, missed {Game.State.GameValue.last_target}, won {Game.State.GameValue.win_bool}, volley out {Game.State.GameValue.cards_props}, volley size {Game.State.GameValue.cards_quantity}, replay {thrower.playback}");
+    }
+
     /// <summary>The thrower is waiting for a stroke: no card in flight, the camera back behind it, no screen in the way.</summary>
     public static bool Ready(PlayerCtrl thrower) =>
         !thrower.fire && !(bool)CamBack.GetValue(thrower)! && Game.State.GameValue.game_start && !Game.State.GameValue.game_over

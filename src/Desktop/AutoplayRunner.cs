@@ -38,6 +38,9 @@ public sealed class AutoplayRunner
     // Measured strokes of the attempt under way: how many were tried, how many took their step.
     int good, candidates;
 
+    // The level the builder settled on in the attempt under way.
+    int played;
+
     /// <summary>Receives one line per step on how the search went (stderr in the shell).</summary>
     public Action<string>? Detail { get; init; }
 
@@ -64,7 +67,11 @@ public sealed class AutoplayRunner
     }
 
     /// <summary>The result of one level; <paramref name="Good"/> of <paramref name="Candidates"/> measured strokes hit (both 0 unmeasured).</summary>
-    public sealed record LevelResult(int Level, bool Won, int Throws, int FailedStep, string? Reason, int Good = 0, int Candidates = 0);
+    public sealed record LevelResult(int Level, bool Won, int Throws, int FailedStep, string? Reason, int Good = 0, int Candidates = 0)
+    {
+        /// <summary>The level the builder settled on: past the table's end a wrapped one, for a replayed special level the next.</summary>
+        public int Played { get; init; }
+    }
 
     /// <summary>Plays levels <paramref name="first"/> to <paramref name="last"/>; exit code 0 only when all were won.</summary>
     public int Run(int first, int last)
@@ -89,11 +96,18 @@ public sealed class AutoplayRunner
         string outcome = r.Won
             ? $"level {r.Level}: won in {r.Throws} throw{(r.Throws == 1 ? "" : "s")}"
             : $"level {r.Level}: lost at step {r.FailedStep}{(r.Reason is null ? "" : $" ({r.Reason})")}";
+        if (r.Played != 0 && r.Played != r.Level) outcome += $" as level {r.Played}";
         return r.Candidates == 0 ? outcome : $"{outcome}; good strokes {r.Good}/{r.Candidates} ({(float)r.Good / r.Candidates:0.00})";
     }
 
     /// <summary>One attempt at a level from a fresh start; null when the shell stopped the run.</summary>
     public LevelResult? Play(int level, AutoplayStatics baseline)
+    {
+        var r = PlayAttempt(level, baseline);
+        return r is null ? null : r with { Played = played };
+    }
+
+    LevelResult? PlayAttempt(int level, AutoplayStatics baseline)
     {
         baseline.Restore();
         GameStatics.ResetGameState();
@@ -111,7 +125,8 @@ public sealed class AutoplayRunner
         int throws = 0;
         good = 0;
         candidates = 0;
-        bool special = level % 6 == 0;
+        bool special = false;
+        played = level;
         try
         {
             while (true)
@@ -132,6 +147,9 @@ public sealed class AutoplayRunner
                     if (!Run(rt, history, ref cursor, ref frame)) return null;
                 }
                 int step = throws + 1;
+                // The builder has settled the level by now: a level past the table plays a wrapped one.
+                if (throws == 0) played = GameValue.level;
+                special = played % 6 == 0;
                 var stroke = Search(sandbox, history, frame, rt, special, out bool found, out int tried);
                 Detail?.Invoke(stroke is null ? $"level {level} step {step}: no target on screen"
                     : $"level {level} step {step}: {(found ? "hit" : "no hit")} after {tried} tr{(tried == 1 ? "y" : "ies")}: wait {stroke.Delay} frames, end ({stroke.End.X:0}, {stroke.End.Y:0}), bulge {stroke.Bulge:0} px");

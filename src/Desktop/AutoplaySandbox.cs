@@ -56,7 +56,7 @@ public sealed class AutoplaySandbox(Func<bool, Runtime> newRuntime, AutoplayStat
             }
             if (!stopped) return Finish(rt, Outcome.NoStop);
             for (int i = 0; i < Settle; i++) rt.RunFrame(Frame);
-            bool special = GameValue.level % 6 == 0;
+            bool special = LevelRules.IsSpecial(GameValue.level);
             if (special) return Finish(rt, GameValue.add_gold > gold ? Outcome.Hit : Outcome.Miss);
             return Finish(rt, GameValue.win_bool || !GameValue.last_target ? Outcome.Hit : Outcome.Miss);
         }

@@ -19,7 +19,8 @@ public sealed record DesktopOptions
         Usage: Deckshot [options]
 
         Options:
-          --level N          start at level N (a whole number, 1 or more); with --autoplay also a range A-B
+          --level N          start at level N (a whole number, 1 or more); with --autoplay also a range A-B;
+                             a level past the last one (95) plays a level from 7 to 95, as after finishing them all
           --data-dir DIR     keep the save file, preferences and analytics log in DIR instead of the system's data folder
           --size WxH         window size in pixels, such as 720x1280
           --seed N           seed of the random source (a whole number from 0 to 18446744073709551615)

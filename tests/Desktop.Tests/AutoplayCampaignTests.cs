@@ -83,6 +83,34 @@ public sealed partial class AutoplayCampaignTests : IDisposable
     }
 
     [Fact]
+    public void A_first_throw_missed_with_a_long_volley_out_is_counted_and_the_next_stroke_tried()
+    {
+        // Eleven permanent extra cards keep the ring's verdict back until the volley is home, later
+        // than a single card settles; a player who did not wait for it threw the same stroke for ever.
+        GameStatics.ResetAll();
+        int day = DateTime.UtcNow.ToLocalTime().Day;
+        File.WriteAllText(Path.Combine(dir, Save.FileName), string.Create(CultureInfo.InvariantCulture,
+            $$"""{"music":true,"gold":5000,"max_level":23,"use_skin":0,"skin_step":[2,3,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4],"day":{{day}},"day_quantity":1,"card_quantity_0":11}"""));
+        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "3000", "--data-dir", dir, "--seed", "3"]);
+        var stdout = Console.Out;
+        using var capture = new StringWriter();
+        Console.SetOut(capture);
+        try
+        {
+            Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+        string all = capture.ToString();
+        var attempts = all.Split('\n').Select(l => LevelLine().Match(l.Trim())).Where(m => m.Success).ToList();
+        Assert.True(attempts.Count >= 4, all);
+        // Past its first throw within a few attempts: each miss moved the player on to another stroke.
+        Assert.Contains("level 23: lost in 3 throws", all, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_headless_campaign_needs_a_frame_count()
     {
         var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--data-dir", dir]);

@@ -21,6 +21,9 @@ public class DesktopOptionsTests
         { "--script run.txt --screenshot=out/last.png", new DesktopOptions { ScriptPath = "run.txt", ScreenshotPath = "out/last.png" } },
         { "--autoplay --level 3-7 --headless", new DesktopOptions { Autoplay = true, Level = 3, LevelLast = 7, Headless = true } },
         { "--level=5-5", new DesktopOptions { Level = 5, LevelLast = 5 } },
+        // Past the last level the game plays a wrapped one; the parser passes the number on.
+        { "--level 97", new DesktopOptions { Level = 97 } },
+        { "--autoplay --level 95-99", new DesktopOptions { Autoplay = true, Level = 95, LevelLast = 99 } },
         { "--scene slicing-bench", new DesktopOptions { Scene = "slicing-bench" } },
         { "--export-sounds=out/sounds", new DesktopOptions { ExportSoundsDir = "out/sounds" } },
         { "--uncapped --graphics Low", new DesktopOptions { Uncapped = true, Graphics = Deckshot.Engine.RaylibBackend.GraphicsMode.Low } },
@@ -100,6 +103,7 @@ public class DesktopOptionsTests
         string[] options = ["--level N", "--data-dir DIR", "--size WxH", "--seed N", "--lang TAG", "--headless", "--frames N", "--script FILE", "--screenshot PATH", "--timing", "-h, --help"];
         string[] lines = DesktopOptions.Usage.Split('\n');
         foreach (var o in options) Assert.Single(lines, l => l.TrimStart().StartsWith(o, StringComparison.Ordinal));
+        Assert.Contains("a level past the last one (95) plays a level from 7 to 95", DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);

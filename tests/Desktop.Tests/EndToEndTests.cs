@@ -77,6 +77,17 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--level 97")]
+    [InlineData("--level 2000000000")]
+    public void A_level_past_the_last_one_plays_a_wrapped_level(string level)
+    {
+        GameStatics.ResetGameState();
+        var parsed = DesktopOptions.Parse([.. level.Split(' '), "--headless", "--frames", "30", "--data-dir", dir, "--seed", "5"]);
+        Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
+        Assert.InRange(GameValue.level, 7, 95);
+    }
+
+    [Theory]
     [InlineData("--headless --screenshot x.png --frames 3", "--screenshot needs a window")]
     [InlineData("--headless", "--frames")]
     public void Impossible_combinations_are_refused_before_the_first_frame(string args, string message)

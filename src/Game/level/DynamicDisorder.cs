@@ -160,7 +160,7 @@ public sealed class DynamicDisorder : Behaviour
         var group = Transform.Parent;
         var level = group?.Parent;
         if (level is null) return;
-        int n = GameValue.level_value[GameValue.level - 1];
+        int n = LevelTable.CurrentSteps;
         if (group!.GetSiblingIndex() != n) return;
         var twin = level.GetChild(n - 1).GetChild(Transform.GetSiblingIndex()).GameObject.GetComponent<DynamicDisorder>()!;
         // A twin that never recorded (its object was cut before the recording) has no pose to give.

@@ -71,8 +71,11 @@ public sealed partial class LevelBuild : Behaviour
     protected override void Start()
     {
         GameValue.level_step = 0;
-        int count = GameValue.level_value.Count;
-        if (GameValue.level >= count) GameValue.level = Rng.Range(7, count);
+        // A stop belongs to its attempt: the winning throw's replay can land one just before the reload,
+        // and a special level has no ring whose first frame would lower it, so the next stroke waited on it.
+        GameValue.hit_bool = false;
+        // The menu may have settled the level already this load; settling again keeps its choice.
+        LevelTable.Settle();
         if (LevelRules.IsGuided(GameValue.level))
         {
             NewPlayerHelp(0);
@@ -80,8 +83,6 @@ public sealed partial class LevelBuild : Behaviour
         }
         else
         {
-            // A special level is played only as the furthest level reached; a replay plays the next one.
-            if (LevelRules.IsSpecial(GameValue.level) && GameValue.level != GameValue.max_level) GameValue.level++;
             BuildLevelInstance();
         }
         Set_scenery();

@@ -1,5 +1,6 @@
 using Deckshot.Engine;
 using Deckshot.Game.State;
+using Deckshot.Game.Throw;
 
 namespace Deckshot.Game.Level;
 
@@ -11,7 +12,11 @@ namespace Deckshot.Game.Level;
 /// <remarks>
 /// Its first frame, when its step group is shown, lowers the previous throw's stop and miss. While a
 /// volley is in flight it stays quiet: the volley's own cards decide the step.
+/// It runs after the volley holder, so on the frame the holder declares the volley over the miss is
+/// already raised when the step decision (a routine, after every update) reads it; a frame later the
+/// decision would take a miss for a pass and leave the thrower with no way on.
 /// </remarks>
+[ExecutionOrder(Cards_ctrl.Order + 1)]
 public sealed class Quan_state : Behaviour
 {
     SpriteRenderer? spr;

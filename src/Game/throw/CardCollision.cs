@@ -72,10 +72,21 @@ public sealed class CardCollision : CardHits
         {
             tt += Time.DeltaTime;
             thrower.CardsMove(Transform, m_xy, tt);
-            if (tt > thrower.fly_time) FlewOut(holder, thrower);
+            // The cap also covers a flight time that is not a number, which no clock ever passes.
+            if (tt > thrower.fly_time || tt > PlayerCtrl.MaxFlightSeconds) FlewOut(holder, thrower);
         }
         if (thrower.toch_input) move = true;
         if (thrower.playback) move = true;
+    }
+
+    /// <summary>Still out in the current volley: armed, launched and not yet finished.</summary>
+    internal bool Flying => move && tt > 0f;
+
+    /// <summary>Ends this card's flight where it is, as when its time runs out; the holder calls it for a volley that overran.</summary>
+    internal void Recall()
+    {
+        if (!Flying || cards_Ctrl is null) return;
+        FlewOut(cards_Ctrl, cards_Ctrl.playerCtrl!);
     }
 
     /// <summary>The card flew its course without meeting anything: it is left hidden where it ended.</summary>

@@ -35,6 +35,15 @@ public sealed class Cards_ctrl : Behaviour, IVolleyHolder
     public ObjectTemplate? huoba_EF;
     int cars_qq;
 
+    // Seconds the current volley has been out; past the cap it is ended whatever its cards are doing.
+    float volley_time;
+
+    /// <summary>
+    /// Longest a volley may hold the step decision: its cards' own flight cap and a margin. A card that
+    /// stopped updating (hidden, or its component turned off) would otherwise never report home.
+    /// </summary>
+    public const float MaxVolleySeconds = PlayerCtrl.MaxFlightSeconds + 1f;
+
     protected override void Start()
     {
         if (LevelRules.IsSpecial(GameValue.level))
@@ -90,12 +99,27 @@ public sealed class Cards_ctrl : Behaviour, IVolleyHolder
         if (thrower.fire) move = true;
         if (GameValue.win_bool && thrower.playback) move = true;
         if (thrower.toch_input) move = false;
+        volley_time = move ? volley_time + Time.DeltaTime : 0f;
+        if (volley_time > MaxVolleySeconds) RecallAll();
         if (card_quantity >= LiveChildCount())
         {
             GameValue.cards_props = false;
             card_quantity = 0;
             move = false;
+            // The replay re-arms the volley at once; each round gets the whole cap.
+            volley_time = 0f;
         }
+    }
+
+    /// <summary>Sends every card still out home and declares the volley over.</summary>
+    void RecallAll()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (!child.IsDestroyed) child.GetComponent<CardCollision>()?.Recall();
+        }
+        card_quantity = LiveChildCount();
     }
 
     /// <summary>Children not already on their way out: a rebuild destroys the old ones at the end of the frame.</summary>

@@ -13,6 +13,12 @@ public sealed partial class PlayerCtrl
     const float SpinPerFrame = 30f;
 
     /// <summary>
+    /// Seconds a card (thrown or volley) may fly before its throw ends as if it had met the backstop:
+    /// a card that misses every collider, or one aimed far past the field, must not hold the throw for ever.
+    /// </summary>
+    public const float MaxFlightSeconds = 6f;
+
+    /// <summary>
     /// The release: called by the hand's throwing motion at the frame the card leaves the hand. False,
     /// and nothing thrown, when there is no stroke to fly or a card is already in the air.
     /// </summary>
@@ -33,12 +39,17 @@ public sealed partial class PlayerCtrl
 
     /// <summary>
     /// One flight step: the thrower moves forward, the card is pushed sideways along the bend, the camera
-    /// follows and the card spins. Does nothing unless a card is in flight. The flight never ends by
-    /// itself: past the aim point the bend is extrapolated until a contact stops the card.
+    /// follows and the card spins. Does nothing unless a card is in flight. Past the aim point the bend
+    /// is extrapolated until a contact stops the card, or until <see cref="MaxFlightSeconds"/> have passed.
     /// </summary>
     public void PokerMove()
     {
         if (!fire) return;
+        if (path_time > MaxFlightSeconds)
+        {
+            HitBackstop(GameObject);
+            return;
+        }
         Transform.Translate(new Vector3(0f, 0f, fly_speed * Time.DeltaTime));
         path_time += Time.DeltaTime;
         var card = pai_tra!;

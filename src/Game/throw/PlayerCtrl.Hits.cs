@@ -177,7 +177,7 @@ public sealed partial class PlayerCtrl
 
     void ReplayCheck()
     {
-        if (level_step >= GameValue.level_value[GameValue.level - 1]) playback = false;
+        if (level_step >= LevelTable.CurrentSteps) playback = false;
     }
 
     /// <summary>The step decision, after the card (and any volley) has landed.</summary>
@@ -190,7 +190,7 @@ public sealed partial class PlayerCtrl
             while (GameValue.cards_props) yield return new WaitForSeconds(0.1f);
         }
         level_step += 1;
-        int steps = GameValue.level_value[GameValue.level - 1];
+        int steps = LevelTable.CurrentSteps;
         if (!LevelRules.IsSpecial(GameValue.level) && GameValue.last_target)
         {
             GameValue.win_bool = false;
@@ -208,7 +208,7 @@ public sealed partial class PlayerCtrl
     IEnumerator Wait_over(float i)
     {
         yield return new WaitForSeconds(i);
-        if (level_step == GameValue.level_value[GameValue.level - 1] && !LevelRules.IsSpecial(GameValue.level)) playback = true;
+        if (level_step == LevelTable.CurrentSteps && !LevelRules.IsSpecial(GameValue.level)) playback = true;
         yield return new WaitForSeconds(0.5f);
         bool results = GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);

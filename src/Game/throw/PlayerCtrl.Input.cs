@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.State;
+using Deckshot.Game.Level;
 
 namespace Deckshot.Game.Throw;
 
@@ -57,7 +58,7 @@ public sealed partial class PlayerCtrl
                     }
                     if (LevelRules.IsGuided(GameValue.level)) Builder?.NewPlayerHelp(3);
                     Runtime.Destroy(line.GameObject);
-                    if (GameValue.level_value[GameValue.level - 1] == level_step + 1) GameValue.startrecording = true;
+                    if (LevelTable.CurrentSteps == level_step + 1) GameValue.startrecording = true;
                 }
             }
         }

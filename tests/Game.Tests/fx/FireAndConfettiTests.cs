@@ -4,6 +4,7 @@ using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.Fx;
 using Deckshot.Game.State;
+using Deckshot.Game.Content;
 
 namespace Deckshot.Game.Tests.Fx;
 
@@ -15,7 +16,7 @@ public class FireAndConfettiTests
 
     public FireAndConfettiTests()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         rt = new Runtime(seed: 11);
     }
 

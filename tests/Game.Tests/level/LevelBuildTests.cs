@@ -15,7 +15,9 @@ public sealed class LevelBuildTests
     [InlineData(23, 1, 23)]  // a four-step level
     public void The_first_frame_builds_the_settled_level_under_the_builder(int level, int maxLevel, int built)
     {
-        var s = new LevelScene(level, maxLevel);
+        // The last attempt's replay may have left its stop raised; a new attempt starts without one.
+        var s = new LevelScene(level, maxLevel, beforeStart: static _ => GameValue.hit_bool = true);
+        Assert.False(GameValue.hit_bool);
 
         Assert.Equal(built, GameValue.level);
         Assert.Equal("level_" + built, s.Builder.level_new!.Name);

@@ -11,14 +11,14 @@ namespace Deckshot.Game.Tests.Throw;
 public sealed class VolleyTests
 {
     /// <summary>The test scene with a volley holder; <paramref name="extraCards"/> permanent extra cards.</summary>
-    static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
+    internal static GameHarness WithVolley(int level, int extraCards, Action<Runtime>? scene = null) =>
         new(level, rt =>
         {
             VolleyScene.AddHolder(extraCards);
             scene?.Invoke(rt);
         });
 
-    static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
+    internal static Cards_ctrl Holder => GameObject.Find("player")!.Transform.GetChild(1).GameObject.GetComponent<Cards_ctrl>()!;
 
     static GameObject Wide(string tag, float z = 8f) => VolleyScene.Wide(tag, z);
 

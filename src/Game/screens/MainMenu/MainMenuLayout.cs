@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
+using Deckshot.Game.Level;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Kit;
@@ -64,13 +65,11 @@ public static partial class MainMenuLayout
         ui.level_text = [cur, nxt];
 
         // The markers are spread evenly for this level's step count; the rest stay hidden.
-        int steps = Math.Clamp(GameValue.level_value[Math.Clamp(GameValue.level, 1, GameValue.level_value.Count) - 1], 1, 4);
+        int steps = LevelTable.CurrentSteps;
         ui.lv_point = new GameObject[4];
-        const float span = 300f;
         for (int i = 0; i < 4; i++)
         {
-            float x = steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
-            var dot = ScreenKit.Box(bar.Transform, "step" + i, new Vector2(x, 0f), new Vector2(56f));
+            var dot = ScreenKit.Box(bar.Transform, "step" + i, new Vector2(MarkerX(i, steps), 0f), new Vector2(56f));
             UiFactory.Image(dot, new Color(1f, 1f, 1f, 0.35f), 28f, catchesPointer: false);
             var tick = UiFactory.Fill(dot.Transform, "done");
             UiFactory.Image(tick, Palette.Green, 28f, catchesPointer: false);
@@ -79,6 +78,14 @@ public static partial class MainMenuLayout
             dot.GameObject.SetActive(false);
             ui.lv_point[i] = dot.GameObject;
         }
+    }
+
+    /// <summary>Centre x of step marker <paramref name="i"/> on the bar when the level has <paramref name="steps"/> steps (1 to 4 are laid out).</summary>
+    public static float MarkerX(int i, int steps)
+    {
+        const float span = 300f;
+        steps = Math.Clamp(steps, 1, 4);
+        return steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
     }
 
     static void BuildGold(Transform parent, Start_ui ui)

@@ -52,9 +52,18 @@ public sealed class Start_ui : Behaviour
         GameValue.cards_quantity = 0;
         if (Ads_show.ads_Show is { } ads) ads.level_now = GameValue.level;
         Time.TimeScale = 1f;
+        // The level shown is the one the builder plays: past the table's end it wraps, and a replayed
+        // special level gives way to the next, before anything reads the table by it.
+        LevelTable.Settle();
         level_text[0].Text = GameValue.level.ToString(CultureInfo.InvariantCulture);
         level_text[1].Text = (GameValue.level + 1).ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < GameValue.level_value[GameValue.level - 1]; i++) lv_point[i].SetActive(true);
+        int steps = Math.Min(LevelTable.CurrentSteps, lv_point.Length);
+        for (int i = 0; i < steps; i++)
+        {
+            lv_point[i].SetActive(true);
+            // The bar was laid out before the level settled; a wrapped level may have another step count.
+            if (lv_point[i].GetComponent<RectTransform>() is { } r) r.AnchoredPosition = new Vector2(MainMenuLayout.MarkerX(i, steps), r.AnchoredPosition.Y);
+        }
         au_on?.SetActive(GameValue.music);
         au_off?.SetActive(!GameValue.music);
         vibration_on?.SetActive(GameValue.vibration);

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.Content.Prefabs;
 using Deckshot.Game.State;
+using Deckshot.Game.Content;
 
 namespace Deckshot.Game.Tests.Content.Levels;
 
@@ -11,7 +12,7 @@ public class ObstacleLooksTests
 {
     public ObstacleLooksTests()
     {
-        GameValue.ResetToDefaults();
+        GameStatics.ResetGameState();
         _ = new Runtime(seed: 5);
     }
 
