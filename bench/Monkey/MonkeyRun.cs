@@ -161,14 +161,15 @@ public sealed class MonkeyRun
             if (save.Faults.Count > faults) save.Faults[^1] += $" (on {screens.Top}, level {GameValue.level}); the events before it:\n      " + string.Join("\n      ", Recent().TakeLast(8));
             if (frame % SaveCheckFrames == 0) save.Check($"frame {frame}", force: false);
         }
-        // What the desktop shell does when the game closes.
-        rt.Preferences.Save();
+        // What the desktop shell does when the game closes: nothing the player has may be lost.
+        ShellExit.KeepProgress(rt);
         int memoryGold = GameValue.gold;
         save.Check($"session {session} quit at frame {frame}", force: true);
         if (save.Last is { } saved && saved.Gold < memoryGold)
         {
             result.QuitsWithUnsavedGold++;
             result.GoldUnsavedAtQuit += memoryGold - saved.Gold;
+            save.Faults.Add($"session {session} quit at frame {frame}: the save holds {saved.Gold} gold, the game {memoryGold}");
         }
         return true;
     }

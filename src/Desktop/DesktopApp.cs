@@ -106,9 +106,8 @@ public sealed class DesktopApp
         finally
         {
             // However the loop ended (window closed, Esc, a signal), what the player has is kept:
-            // coins picked up since the last save included. Before the boot there is nothing to keep.
-            if (!GameValue.firstRun) Save.SaveData();
-            rt.Preferences.Save();
+            // coins picked up since the last save included.
+            ShellExit.KeepProgress(rt);
             campaign?.Report(dataDir);
             RaylibLog.Sink = null;
             log.Dispose();
