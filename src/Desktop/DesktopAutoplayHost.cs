@@ -29,6 +29,7 @@ public sealed class DesktopAutoplayHost(string? language) : IAutoplayHost
     /// <param name="dataDir">The data folder of <c>--data-dir</c>; null keeps the run's files in a scratch folder.</param>
     public static int RunLevels(DesktopOptions options, string? dataDir)
     {
+        // --level gives a range or one level; without it, the authored 1 to 12.
         var (first, last) = options.Level is int a ? (a, options.LevelLast ?? a) : (1, 12);
         var settings = new AutoplayShell.Settings(first, last, AutoplayShell.PrepareFolder(dataDir), options.Seed, options.WindowWidth, options.WindowHeight);
         var host = new DesktopAutoplayHost(options.Language);
