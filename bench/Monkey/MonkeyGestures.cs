@@ -1,5 +1,5 @@
 using System.Numerics;
-using Deckshot.Desktop;
+using Deckshot.Autoplay;
 using Deckshot.Engine;
 
 namespace Deckshot.Monkey;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Deckshot.Autoplay;
 using Deckshot.Desktop;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Deckshot.Autoplay;
 using Deckshot.Desktop;
 
 namespace Deckshot.Bench;
@@ -52,7 +53,7 @@ public static class Program
             return 2;
         }
         Console.Out.WriteLine($"soak: {attempts} attempts, seed {seed}, data folder {dir}");
-        var soak = new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames), static line => Console.Out.WriteLine(line));
+        var soak = new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames), new DesktopAutoplayHost(null), static line => Console.Out.WriteLine(line));
         var report = soak.Run();
         foreach (var line in AutoplaySoak.Describe(report)) Console.Out.WriteLine(line);
         return report.ExitCode;

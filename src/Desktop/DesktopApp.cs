@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Deckshot.Autoplay;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Bench;
@@ -85,8 +86,8 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        if (options.Autoplay && options.Level is not null) return AutoplayShell.Run(options, options.DataDir is null ? null : dataDir);
-        campaign = AutoplayCampaign.ForOptions(options, rt);
+        if (options.Autoplay && options.Level is not null) return DesktopAutoplayHost.RunLevels(options, options.DataDir is null ? null : dataDir);
+        campaign = DesktopAutoplayHost.Campaign(options, rt);
         // The save's boot sets the level, so a level asked for here goes through it.
         Save.launch_level = options.Level;
         LoadingScene.Register(rt);

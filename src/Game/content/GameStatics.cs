@@ -23,6 +23,11 @@ public static class GameStatics
         .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<', StringComparison.Ordinal) && typeof(Component).IsAssignableFrom(f.FieldType))
         .ToArray();
 
+    /// <summary>Every settable field of the game state (<see cref="GameValue"/>): what a copy of the state must hold.</summary>
+    public static IReadOnlyList<FieldInfo> StateFields { get; } = typeof(GameValue).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => !f.IsInitOnly && !f.IsLiteral)
+        .ToArray();
+
     /// <summary>Everything back as a new process finds it: the next play scene boots from the save file again.</summary>
     public static void ResetAll()
     {

@@ -4,12 +4,12 @@ using Deckshot.Game.Content;
 using Deckshot.Game.Level;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop.Tests;
+namespace Deckshot.Autoplay.Tests;
 
 /// <summary>The built-in player: its strokes, its care for the process-wide state, and whole levels played headless.</summary>
 public sealed class AutoplayTests : IDisposable
 {
-    readonly TempFolder data = new();
+    readonly string data = Directory.CreateTempSubdirectory("deckshot-autoplay-test-").FullName;
 
     public AutoplayTests() => GameStatics.ResetAll();
 
@@ -17,12 +17,12 @@ public sealed class AutoplayTests : IDisposable
     {
         // A singleton left pointing into one of these engines would keep the next test's scene from taking its place.
         GameStatics.ResetAll();
-        data.Dispose();
+        try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
     Runtime NewRuntime(bool quiet)
     {
-        var rt = new Runtime(AutoplayShell.DefaultSeed, 720, 1280) { DataDirectory = data.Path };
+        var rt = new Runtime(AutoplayShell.DefaultSeed, 720, 1280) { DataDirectory = data };
         rt.LogSink = static _ => { };
         PlayScene.Register(rt);
         return rt;

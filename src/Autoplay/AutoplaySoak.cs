@@ -7,7 +7,7 @@ using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// A long headless run of the campaign player (<see cref="AutoplayCampaign"/>) in one engine: it plays
@@ -58,11 +58,16 @@ public sealed partial class AutoplaySoak
     private static partial Regex AttemptEnd();
 
     readonly Settings settings;
+    readonly IAutoplayHost host;
     readonly Action<string> output;
 
-    public AutoplaySoak(Settings settings, Action<string> output)
+    /// <param name="settings">How long and from where the soak plays.</param>
+    /// <param name="host">Gives the engine its native host (the executable's, with its advertisements) and closes its ads.</param>
+    /// <param name="output">Receives progress lines and the campaign's closing lines.</param>
+    public AutoplaySoak(Settings settings, IAutoplayHost host, Action<string> output)
     {
         this.settings = settings;
+        this.host = host;
         this.output = output;
     }
 
@@ -74,14 +79,14 @@ public sealed partial class AutoplaySoak
         Directory.CreateDirectory(settings.DataDir);
         var rt = new Runtime(settings.Seed, 720, 1280) { DataDirectory = settings.DataDir, Platform = Platform.Desktop };
         rt.LogSink = static _ => { };
-        rt.Host = new DesktopNativeHost(rt, settings.DataDir, rt.Log, static () => DateTime.UtcNow, null);
+        rt.Host = host.NewHost(rt, settings.DataDir);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         LoadingScene.Register(rt);
         PlayScene.Register(rt);
 
         int attempts = 0;
         string? last = null;
-        var campaign = new AutoplayCampaign(rt, line =>
+        var campaign = new AutoplayCampaign(rt, host, line =>
         {
             if (!AttemptEnd().IsMatch(line))
             {

@@ -5,7 +5,7 @@ using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// The built-in player for <c>--autoplay</c> without a level range: plays on from the save file the
@@ -31,6 +31,7 @@ public sealed class AutoplayCampaign
     const int SteadyFrames = 6;
 
     readonly Runtime rt;
+    readonly IAutoplayHost host;
     readonly Action<string> output;
     readonly List<AutoplayEvent> pending = new(32);
     int cursor;
@@ -56,23 +57,13 @@ public sealed class AutoplayCampaign
     int startDaily;
 
     /// <param name="rt">The engine that runs the game, with the play scene registered.</param>
+    /// <param name="host">The executable hosting the player: it knows when its advertisement may be closed.</param>
     /// <param name="output">Receives one line per finished level and the closing summary.</param>
-    public AutoplayCampaign(Runtime rt, Action<string> output)
+    public AutoplayCampaign(Runtime rt, IAutoplayHost host, Action<string> output)
     {
         this.rt = rt;
+        this.host = host;
         this.output = output;
-    }
-
-    /// <summary>
-    /// The campaign player for a run of <c>--autoplay</c> without <c>--level</c>, or null for any other run.
-    /// A headless campaign needs <c>--frames</c>: it would otherwise play on for ever.
-    /// </summary>
-    public static AutoplayCampaign? ForOptions(DesktopOptions options, Runtime rt)
-    {
-        if (!options.Autoplay || options.Level is not null) return null;
-        if (options.Headless && options.Frames is null)
-            throw new StartupException("--autoplay without --level plays on as a player would; headless, give --frames N to say when to stop.");
-        return new AutoplayCampaign(rt, static line => Console.Out.WriteLine(line));
     }
 
     /// <summary>Gold the results screens have paid during the run.</summary>
@@ -257,14 +248,8 @@ public sealed class AutoplayCampaign
         return AutoplaySandbox.TargetOnScreen(GameValue.end_pos);
     }
 
-    /// <summary>The demo ad's close button when an ad is up and may be closed.</summary>
-    GameObject? DemoAdClose()
-    {
-        if (rt.Host is not DesktopNativeHost host || host.DemoAdsOverlay is not { } overlay || !overlay.Exists()) return null;
-        if (host.DemoAds.Showing is null || !host.DemoAds.Closable) return null;
-        var close = overlay.CloseButton.GameObject;
-        return close.ActiveInHierarchy ? close : null;
-    }
+    /// <summary>The ad's close button when an ad is up and may be closed.</summary>
+    GameObject? DemoAdClose() => host.ClosableAd(rt);
 
     GameObject? Shown(string name) => Find(name) is { ActiveInHierarchy: true } go ? go : null;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Deckshot.Engine;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>Something the built-in player does at a frame of an attempt; positions in logical pixels (origin bottom-left).</summary>
 public readonly record struct AutoplayEvent(long Frame, AutoplayEventKind Kind, Vector2 Position)

@@ -2,7 +2,7 @@ using System.Reflection;
 using Deckshot.Engine;
 using Deckshot.Game.Throw;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// What the built-in player reads off the thrower: whether a stroke would be taken now. The thrower

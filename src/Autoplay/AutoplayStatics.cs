@@ -3,7 +3,7 @@ using System.Reflection;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// A copy of the game's process-wide state: every field of <see cref="GameValue"/> (lists copied) and
@@ -14,8 +14,7 @@ namespace Deckshot.Desktop;
 /// <remarks>Caches and other statics that are not components are shared on purpose: they hold no game state.</remarks>
 public sealed class AutoplayStatics
 {
-    private static readonly FieldInfo[] GameFields = typeof(GameValue).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => !f.IsInitOnly && !f.IsLiteral).ToArray();
+    private static readonly IReadOnlyList<FieldInfo> GameFields = GameStatics.StateFields;
 
     private static readonly IReadOnlyList<FieldInfo> Singletons = GameStatics.SingletonFields;
 
@@ -36,7 +35,7 @@ public sealed class AutoplayStatics
     /// <summary>Puts the captured state back; the copy stays valid for further restores.</summary>
     public void Restore()
     {
-        for (int i = 0; i < GameFields.Length; i++) GameFields[i].SetValue(null, Copy(values[i]));
+        for (int i = 0; i < GameFields.Count; i++) GameFields[i].SetValue(null, Copy(values[i]));
         for (int i = 0; i < Singletons.Count; i++) Singletons[i].SetValue(null, singletons[i]);
     }
 

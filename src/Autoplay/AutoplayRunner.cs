@@ -3,7 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// The built-in player (<c>--autoplay</c>): plays each level of a range from a fresh start, step by
@@ -250,7 +250,4 @@ public sealed class AutoplayRunner
         frame++;
         return realFrame(rt);
     }
-
-    /// <summary>The levels of <c>--level</c>: a range, one level, or the authored 1 to 12.</summary>
-    public static (int First, int Last) Range(DesktopOptions o) => o.Level is int a ? (a, o.LevelLast ?? a) : (1, 12);
 }

@@ -1,4 +1,6 @@
-namespace Deckshot.Desktop.Tests;
+using Deckshot.Desktop;
+
+namespace Deckshot.Autoplay.Tests;
 
 /// <summary>Short soaks of the campaign player: the long run is bench/Soak.</summary>
 public sealed class AutoplaySoakTests : IDisposable
@@ -11,7 +13,7 @@ public sealed class AutoplaySoakTests : IDisposable
     }
 
     AutoplaySoak.Report Soak(int attempts, long stallFrames, ulong seed = 3, List<string>? lines = null) =>
-        new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, MaxGrowth: 100.0), l => lines?.Add(l)).Run();
+        new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, MaxGrowth: 100.0), new DesktopAutoplayHost(null), l => lines?.Add(l)).Run();
 
     [Fact]
     public void A_short_soak_from_a_fresh_folder_ends_every_attempt_and_samples_memory_twice()

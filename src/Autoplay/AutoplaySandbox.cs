@@ -2,7 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.State;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// Tries a stroke in a headless copy of the attempt: a fresh engine with the same seed, the game state

@@ -1,4 +1,4 @@
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>What the built-in player does at a frame.</summary>
 public enum AutoplayEventKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Deckshot.Desktop;
+namespace Deckshot.Autoplay;
 
 /// <summary>
 /// A stroke the built-in player may draw: after <see cref="Delay"/> frames of waiting, from
