@@ -45,12 +45,19 @@ public sealed partial class AutoplaySoak
 
         public double? ManagedGrowth => Growth(AtTenth?.ManagedBytes, AtEnd?.ManagedBytes);
 
-        public bool Grew => ResidentGrowth > Settings.MaxGrowth || ManagedGrowth > Settings.MaxGrowth;
+        /// <summary>
+        /// Growth past the limit; judged only from <see cref="MinAttemptsForGrowth"/> attempts up, since in a
+        /// shorter run the tenth's sample falls before the caches of the first levels have filled.
+        /// </summary>
+        public bool Grew => Settings.Attempts >= MinAttemptsForGrowth && (ResidentGrowth > Settings.MaxGrowth || ManagedGrowth > Settings.MaxGrowth);
 
         public int ExitCode => Stall is null && Error is null && !Grew && Attempts >= Settings.Attempts ? 0 : 1;
 
         static double? Growth(long? from, long? to) => from is > 0 && to is long t ? (double)t / from.Value - 1.0 : null;
     }
+
+    /// <summary>The shortest run whose memory growth is judged.</summary>
+    public const int MinAttemptsForGrowth = 100;
 
     const float Frame = 1f / 60f;
 
@@ -209,7 +216,12 @@ public sealed partial class AutoplaySoak
                 : $"memory {name}: not sampled";
         }
         if (r.ResidentGrowth is double rg && r.ManagedGrowth is double mg)
-            yield return string.Create(CultureInfo.InvariantCulture, $"growth: resident {rg:+0.0%;-0.0%}, managed {mg:+0.0%;-0.0%} (limit {s.MaxGrowth:0%})");
+        {
+            string verdict = s.Attempts >= MinAttemptsForGrowth
+                ? string.Create(CultureInfo.InvariantCulture, $"(limit {s.MaxGrowth:0%})")
+                : $"(not judged under {MinAttemptsForGrowth} attempts)";
+            yield return string.Create(CultureInfo.InvariantCulture, $"growth: resident {rg:+0.0%;-0.0%}, managed {mg:+0.0%;-0.0%} {verdict}");
+        }
         if (r.Stall is not null) yield return "stall: " + r.Stall;
         if (r.Error is not null) yield return "exception: " + r.Error;
         yield return r.ExitCode == 0 ? "soak passed" : "soak FAILED";

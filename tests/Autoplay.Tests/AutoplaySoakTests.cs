@@ -15,6 +15,19 @@ public sealed class AutoplaySoakTests : IDisposable
     AutoplaySoak.Report Soak(int attempts, long stallFrames, ulong seed = 3, List<string>? lines = null) =>
         new AutoplaySoak(new AutoplaySoak.Settings(attempts, seed, dir, stallFrames, MaxGrowth: 100.0), new DesktopAutoplayHost(null), l => lines?.Add(l)).Run();
 
+    [Theory]
+    [InlineData(1000, 0.05, 0)]   // within the limit
+    [InlineData(1000, 0.20, 1)]   // a long run that grew fails
+    [InlineData(30, 0.20, 0)]     // too short for its tenth's sample to mean anything: not judged
+    public void Memory_growth_fails_only_a_run_long_enough_to_judge(int attempts, double growth, int exitCode)
+    {
+        var settings = new AutoplaySoak.Settings(attempts, 3, dir);
+        var tenth = new AutoplaySoak.Sample(attempts / 10, 100, 1, 100_000_000, 50_000_000, 0);
+        var end = tenth with { Attempt = attempts, ResidentBytes = (long)(100_000_000 * (1 + growth)) };
+        var r = new AutoplaySoak.Report(settings, attempts, 1000, 10, tenth, end, null, null);
+        Assert.Equal(exitCode, r.ExitCode);
+    }
+
     [Fact]
     public void A_short_soak_from_a_fresh_folder_ends_every_attempt_and_samples_memory_twice()
     {
