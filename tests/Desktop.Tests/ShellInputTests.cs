@@ -36,15 +36,10 @@ public sealed partial class ShellInputTests : IDisposable
     [GeneratedRegex(@"frames: (\d+)")]
     private static partial Regex FramesLine();
 
-    [Fact]
+    [WindowFact("xdotool")]
     public async Task Clicks_pressed_and_released_between_two_frames_pause_and_quit_the_game()
     {
-        string? xvfb = FindOnPath("xvfb-run"), xdotool = FindOnPath("xdotool");
-        if (xvfb is null || xdotool is null)
-        {
-            Console.WriteLine("xvfb-run or xdotool not found: window click test skipped");
-            return;
-        }
+        string xvfb = Xvfb.Program!, xdotool = Xvfb.FindOnPath("xdotool")!;
         const int width = 360, height = 640, limit = 3000;
         // Canvas units to window pixels: a portrait window this narrow follows its width (1080 canvas units).
         float scale = width / 1080f;
@@ -78,15 +73,5 @@ public sealed partial class ShellInputTests : IDisposable
         var m = FramesLine().Match(stdout);
         Assert.True(m.Success, stdout + stderr);
         Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) < limit - 10, "the quit was not seen: " + m.Value);
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }

@@ -7,14 +7,18 @@ public sealed class ElfSymbolsTests
 {
     static readonly string Library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
-    [Fact]
+    /// <summary>Skipped, and reported so, where the build output carries no Linux raylib.</summary>
+    sealed class LinuxRaylibFactAttribute : FactAttribute
+    {
+        public LinuxRaylibFactAttribute()
+        {
+            if (!File.Exists(Library)) Skip = "no Linux raylib in the build output";
+        }
+    }
+
+    [LinuxRaylibFact]
     public void The_shipped_library_names_the_button_callback_setter_and_an_exported_anchor()
     {
-        if (!File.Exists(Library))
-        {
-            Console.WriteLine("no Linux raylib in the output: skipped");
-            return;
-        }
         var found = ElfSymbols.Find(File.ReadAllBytes(Library), ["glfwSetMouseButtonCallback", "InitWindow", "no_such_function"]);
 
         Assert.Equal(2, found.Count);
