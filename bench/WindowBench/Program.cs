@@ -23,6 +23,8 @@ public static class Program
         double warmup = CommandLine.Double(args, "--warmup", 2.5);
         int rounds = Math.Max(1, CommandLine.Int(args, "--rounds", 2));
         var content = CommandLine.String(args, "--content") ?? ContentLocator.Find();
+        // The game's scenes read their level files and texts from here too, not only the backend's fonts.
+        Resources.ContentRoot = content;
         if (!BenchScenes.All.TryGetValue(sceneName, out var makeScene))
         {
             Console.Error.WriteLine($"Unknown scene '{sceneName}'; known: {string.Join(", ", BenchScenes.All.Keys)}");
