@@ -10,7 +10,8 @@ namespace Deckshot.Bench;
 /// Level content costs, headless:
 /// <c>load</c> — reading, parsing and validating every level file (the first pass, then the median of
 /// the next ten); <c>build</c> — the level builder's instancing of each level's template at its first
-/// frame (each level's median of five, and the slowest level), after the templates are made once.
+/// frame and the first frame of the built level (each level's median of five, and the slowest level),
+/// after the templates are made once.
 /// </summary>
 public static class Program
 {
@@ -64,16 +65,21 @@ public static class Program
         double worst = 0, firstCold = 0;
         int worstLevel = 0;
         var medians = new List<double>();
+        var instancing = new List<double>();
         for (int lv = 1; lv <= templates.Length; lv++)
         {
             var times = new List<double>();
             for (int i = 0; i < 5; i++)
             {
                 sw.Restart();
-                // What the builder does at its first frame: instance at the origin and take it as a child.
+                // What the builder does at its first frame: instance at the origin and take it as a child;
+                // then the level's own first frame (its objects' first callbacks, their first physics step).
                 var level = templates[lv - 1].Instantiate(Vector3.Zero, Quaternion.Identity);
                 level.Transform.SetParent(builder.Transform, true);
+                double instanced = sw.Elapsed.TotalMilliseconds;
+                rt.RunFrame(1f / 60f);
                 times.Add(sw.Elapsed.TotalMilliseconds);
+                instancing.Add(instanced);
                 Runtime.Destroy(level);
                 rt.RunFrame(1f / 60f);
                 if (lv == 1 && i == 0) firstCold = times[0];
@@ -88,6 +94,7 @@ public static class Program
             }
         }
         medians.Sort();
-        Console.WriteLine($"build: first instance {firstCold:0.00} ms; per level median {medians[medians.Count / 2]:0.00} ms, slowest level {worstLevel} {worst:0.00} ms (target <= 10 ms)");
+        instancing.Sort();
+        Console.WriteLine($"build: first instance {firstCold:0.00} ms; per level median {medians[medians.Count / 2]:0.00} ms, slowest level {worstLevel} {worst:0.00} ms (target <= 10 ms); instancing alone median {instancing[instancing.Count / 2]:0.00} ms");
     }
 }

@@ -177,6 +177,9 @@ public sealed class DesktopApp
         var load = loadingScreen
             ? Task.Run(() => PlayScene.Prepare(static _ => { }))
             : Task.Run(() => rt.LoadScene(StartScene));
+        // The play scene's first build, physics step and draw would otherwise compile their code in
+        // the frames at which it arrives; the loading screen leaves a second or more for doing it here.
+        var warm = loadingScreen ? Task.Run(() => WarmCode(load)) : Task.CompletedTask;
         RaylibBackend backend;
         try
         {
@@ -237,6 +240,7 @@ public sealed class DesktopApp
                 playShown = true;
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
+                Console.Out.WriteLine($"startup: {GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):F1} MiB allocated, collections gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} by then");
             }
             if (pendingShot is not null)
             {
@@ -251,6 +255,19 @@ public sealed class DesktopApp
         if (options.ScreenshotPath is not null) backend.SaveScreenshot(options.ScreenshotPath);
         if (options.Timing) Console.Out.WriteLine(frameTimes.Report());
         return 0;
+    }
+
+    void WarmCode(Task preparation)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int methods = 0;
+        // In the order the handover needs them: the build, then the first physics step, then the draw.
+        foreach (var assembly in new[] { typeof(PlayScene).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(RaylibBackend).Assembly })
+            methods += CodeWarmup.Run(assembly);
+        if (options.Timing) Console.Out.WriteLine($"startup: {methods} methods compiled ahead in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
+        // The preparation leaves most of the start-up's garbage; collected now, in the background,
+        // rather than by a full collection in the frame the play scene arrives.
+        if (preparation.Wait(TimeSpan.FromSeconds(30))) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     bool quit;

@@ -53,6 +53,8 @@ public static class PlayScene
         _ = LevelTemplates.Value;
         progress(0.95f);
         Icons.PaintAll();
+        // Synthesised once per process; the scene's sound objects only point at the clips.
+        _ = CueSynth.Clips;
         progress(1f);
     }
 
