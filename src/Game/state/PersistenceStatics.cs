@@ -8,6 +8,7 @@ internal static class PersistenceStatics
         GameValue.ResetToDefaults();
         InitScript.ResetForTests();
         Save.ResetForTests();
+        Stats.ResetForTests();
         Storage.iemi = Storage.FixedSalt;
         Storage.ResetForTests();
         GameUser.instance = new GameUser();

@@ -53,6 +53,7 @@ public sealed class Save : Behaviour
     void Boot()
     {
         InitScript.InitAll();
+        Stats.Load();
         // A folder where the file should be is kept aside like an unreadable file.
         if (File.Exists(path) || Directory.Exists(path)) ReadData();
         else SaveData();
@@ -89,6 +90,7 @@ public sealed class Save : Behaviour
             return;
         }
         Debug.Log(json);
+        Stats.Write();
     }
 
     public static void ReadData()

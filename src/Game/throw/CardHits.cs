@@ -82,6 +82,7 @@ public abstract class CardHits : Behaviour
     {
         Effect(GoldEffect, ConfettiEffect, touched.Transform.Position);
         GameValue.gold += 1;
+        Stats.Earned(GoldSource.Coins, 1);
         Runtime.Destroy(touched);
     }
 

@@ -190,6 +190,8 @@ public sealed partial class PlayerCtrl
             while (GameValue.cards_props) yield return new WaitForSeconds(0.1f);
         }
         level_step += 1;
+        // The slow-motion replay flies the winning throw again; it is no throw of the player's.
+        if (!GameValue.win_bool && !GameValue.game_over) Stats.StepDecided(GameValue.level, !GameValue.last_target);
         int steps = LevelTable.CurrentSteps;
         if (!LevelRules.IsSpecial(GameValue.level) && GameValue.last_target)
         {

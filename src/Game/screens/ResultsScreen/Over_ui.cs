@@ -96,6 +96,9 @@ public sealed class Over_ui : BasePanel
         PaidGold = GameValue.add_gold;
         if (gold_text is not null) gold_text.Text = "+ " + GameValue.add_gold.ToString(CultureInfo.InvariantCulture);
         GameValue.gold += GameValue.add_gold;
+        // A special level pays what its gold boxes gave.
+        Stats.Earned(LevelRules.IsSpecial(GameValue.level) ? GoldSource.Boxes : GoldSource.Results, GameValue.add_gold);
+        Stats.LevelEnded(GameValue.level, GameValue.win_bool);
     }
 
     /// <summary>How far a win moves the bar, by the furthest level reached.</summary>
