@@ -9,6 +9,7 @@ internal static class PersistenceStatics
         InitScript.ResetForTests();
         Save.ResetForTests();
         Stats.ResetForTests();
+        Practice.ResetForTests();
         Storage.iemi = Storage.FixedSalt;
         Storage.ResetForTests();
         GameUser.instance = new GameUser();

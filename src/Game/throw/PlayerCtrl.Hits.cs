@@ -212,7 +212,7 @@ public sealed partial class PlayerCtrl
         yield return new WaitForSeconds(i);
         if (level_step == LevelTable.CurrentSteps && !LevelRules.IsSpecial(GameValue.level)) playback = true;
         yield return new WaitForSeconds(0.5f);
-        bool results = GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
+        bool results = Practice.active || GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);
     }
 }

@@ -47,6 +47,11 @@ public sealed class Over_ui : BasePanel
         GameValue.game_over = true;
         card_exp = GameValue.card_exp;
         overCount += 1;
+        if (Practice.active)
+        {
+            SettlePractice();
+            return;
+        }
         float increment;
         if (GameValue.win_bool)
         {
@@ -88,6 +93,17 @@ public sealed class Over_ui : BasePanel
         }
         GameValue.save_bool = true;
         // The panel chosen above was hidden when the labels were first localised.
+        LocalizationLabel();
+    }
+
+    /// <summary>Practice pays nothing, moves nothing on and tells the host nothing; only the outcome shows.</summary>
+    void SettlePractice()
+    {
+        PaidGold = 0;
+        if (gold_text is not null) gold_text.Text = "+ 0";
+        win?.SetActive(GameValue.win_bool);
+        fail?.SetActive(!GameValue.win_bool);
+        lv_obj?.SetActive(false);
         LocalizationLabel();
     }
 
@@ -143,7 +159,7 @@ public sealed class Over_ui : BasePanel
         }
         if (card_add_icon is not null) card_add_icon.FillAmount = card_exp;
 
-        bool offer = Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload && overCount % 3 != 2;
+        bool offer = !Practice.active && Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload && overCount % 3 != 2;
         SetShown(double_ads_button, offer);
         SetShown(SkipLevel_button, offer);
     }
@@ -156,12 +172,16 @@ public sealed class Over_ui : BasePanel
     public void Replay_button()
     {
         Click();
-        Ads_show.ads_Show?.Show_interstitial();
+        if (!Practice.active) Ads_show.ads_Show?.Show_interstitial();
         Runtime.Current.ReloadActiveScene();
     }
 
-    /// <summary>The first frame already moved the level on, so reloading plays the next one.</summary>
-    public void Next_button() => Replay_button();
+    /// <summary>The first frame already moved the level on, so reloading plays the next one; after practice, the player's own level.</summary>
+    public void Next_button()
+    {
+        Practice.End(restoreLevel: true);
+        Replay_button();
+    }
 
     public void Double_gold()
     {
