@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Deckshot.Game.Content;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop.Tests;
@@ -24,20 +23,8 @@ public sealed partial class CampaignStatsTests : IDisposable
     [Fact]
     public void The_campaign_report_and_the_statistics_file_agree()
     {
-        GameStatics.ResetAll();
-        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
-        var stdout = Console.Out;
-        using var capture = new StringWriter();
-        Console.SetOut(capture);
-        try
-        {
-            Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-        }
-        string all = capture.ToString();
+        var (code, all) = CampaignRun.Play("--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3");
+        Assert.Equal(0, code);
         var lines = all.Split('\n').Select(l => LevelLine().Match(l.Trim())).Where(m => m.Success).ToList();
         int Num(Match m, int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         Assert.True(lines.Count >= 3, all);

@@ -92,12 +92,8 @@ public sealed class PlayStats
     /// <exception cref="JsonException">The bytes are not a JSON object in UTF-8.</exception>
     public static PlayStats FromJson(ReadOnlySpan<byte> utf8)
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new JsonException("it is not UTF-8 text");
-        var reader = new Utf8JsonReader(utf8);
-        using var doc = JsonDocument.ParseValue(ref reader);
+        using var doc = JsonObjectText.Parse(utf8);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is a {root.ValueKind}, not an object");
         var s = new PlayStats
         {
             throws = Int(root, nameof(throws)),
