@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts the built game headless for a few frames against every hostile version of every file it
-# reads: the save, preferences, settings and ads configuration in the data folder, a level file and
+# reads: the save, preferences, settings, statistics and ads configuration in the data folder, a level file and
 # the text table in a copy of the content. For each case it checks the exit code (0, or 1 for a
 # broken level file), that no stack trace reached the player, that the bad file was kept (aside, or
 # in place for files the game never writes) and that nothing outside the data folder changed.
@@ -26,6 +26,7 @@ sound_content() {
     prefs) salt=${DECKSHOT_PREFS_SALT:-q7Rz2Lw9Xc4Tn8Vb1}
            printf '{"key_version":"1.0","key_version_s":"%s"}' "$(printf '%s' "${salt}${salt}1.0${salt}${salt}" | md5sum | cut -d' ' -f1)" ;;
     settings) printf '{"rating_url":"https://example.com/rate","demo_ads":{"fill_rate":1}}' ;;
+    stats) printf '{"version":1,"throws":12,"hits":9,"levels_won":3,"gold_earned":{"results":500,"coins":4},"recent":[1,0,1],"levels":{"1":{"attempts":1,"wins":1,"throws":3,"good":3}}}' ;;
     ads) printf '{"busyAd":true,"ngsCount":3,"minNgsTim":30,"ngsTim":60,"banner":true,"isReview":false,"reviewTim":0}' ;;
     level) cat "$work/content.orig/levels/level05.json" ;;
     table) cat "$work/content.orig/binaryData/localization.txt" ;;
@@ -38,6 +39,7 @@ wrong_types() {
     save) printf '{"music":"yes","gold":"5","max_level":"5","use_skin":[1],"skin_step":"all","day":{},"card_exp":"x"}' ;;
     prefs) printf '{"key_version":1.0,"key_useInfo":{"alreadyRate":true},"key_version_s":null}' ;;
     settings) printf '{"rating_url":5,"demo_ads":[1,2]}' ;;
+    stats) printf '{"throws":"12","gold_earned":[1],"recent":{"a":1},"levels":{"1":[],"-5":{"wins":"x"}}}' ;;
     ads) printf '{"busyAd":"true","ngsCount":"3","banner":1}' ;;
     level) printf '{"level":"five","steps":{"objects":1}}' ;;
     table) printf 'key|English\n|||\n\\n|\\n\n' ;;
@@ -47,6 +49,7 @@ wrong_types() {
 huge_numbers() {
   case $1 in
     save) printf '{"gold":9223372036854775808,"max_level":1e308,"use_skin":-99999999999,"day_quantity":-1,"card_quantity_0":2147483647,"card_exp":1e999}' ;;
+    stats) printf '{"throws":9223372036854775808,"seconds_played":1e999,"gold_earned":{"coins":1e308},"levels":{"99999999999999":{"attempts":2147483648}}}' ;;
     prefs|settings|ads) printf '{"key_version":1e999,"rating_url":1e308,"ngsCount":9223372036854775808,"minNgsTim":-1e308,"fill_rate":1e999}' ;;
     level) sound_content level | sed -E '0,/"level": *[0-9]+/s//"level": 1e308/' ;;
     table) printf 'key|English\n%s|1e308\n' "$(printf '9%.0s' {1..5000})" ;;
@@ -58,6 +61,7 @@ duplicate_keys() {
     save) printf '{"gold":5,"gold":7,"max_level":3,"max_level":-4}' ;;
     prefs) printf '{"key_version":"1.0","key_version":"2.0"}' ;;
     settings) printf '{"rating_url":"https://a.example","rating_url":"https://b.example"}' ;;
+    stats) printf '{"throws":5,"throws":7,"levels":{"1":{"wins":1},"1":{"wins":2}}}' ;;
     ads) printf '{"banner":true,"banner":false}' ;;
     level) sound_content level | sed -E '0,/\{/s//{"level": 5,/' ;;
     table) sound_content table; sound_content table | sed -n 2p ;;
@@ -88,11 +92,11 @@ plant() {
 }
 
 cases="empty zeros truncated wrong-types huge-numbers deep-nesting 50mb invalid-utf8 bom duplicate-keys folder read-only-file read-only-folder symlink"
-declare -A where=([save]=data/player01.json [prefs]=data/preferences.json [settings]=data/settings.json
+declare -A where=([save]=data/player01.json [prefs]=data/preferences.json [settings]=data/settings.json [stats]=data/stats.json
                   [ads]=data/ads-config.json [level]=content/levels/level05.json [table]=content/binaryData/localization.txt)
 pass=0 fail=0
 printf '%-28s %-4s %-6s %s\n' "case" "exit" "result" "what the game logged about the file"
-for file in save prefs settings ads level table; do
+for file in save prefs settings stats ads level table; do
   for case in $cases; do
     name="$file/$case"
     [[ -n $filter && $name != *"$filter"* ]] && continue
@@ -124,7 +128,7 @@ for file in save prefs settings ads level table; do
       done
       [[ $found == 1 ]] || problems+=("original lost")
     fi
-    if [[ $case == folder && $file =~ ^(save|prefs)$ ]]; then
+    if [[ $case == folder && $file =~ ^(save|prefs|stats)$ ]]; then
       compgen -G "$path.bad-*" >/dev/null || problems+=("folder not kept aside")
     fi
     base=$(basename "$path")

@@ -37,6 +37,8 @@ public sealed record DesktopOptions
                              without, play on from the save file as a player would (headless: until --frames)
           --scene NAME       open the scene NAME instead of the game: slicing-bench (Q cuts the object by the bench's plane)
           --export-sounds DIR  write the game's sound cues as WAV files into DIR and exit
+          --export-save FILE write the save, statistics and settings of the data folder into FILE and exit
+          --import-save FILE check FILE made by --export-save, back up the data folder's files and install it, then exit
           -h, --help         show this help and exit
 
         Every option with a value also takes the form --option=value.
@@ -69,6 +71,12 @@ public sealed record DesktopOptions
 
     /// <summary>Folder to write the sound cues into (<c>--export-sounds</c>).</summary>
     public string? ExportSoundsDir { get; init; }
+
+    /// <summary>File to write the save transfer into (<c>--export-save</c>).</summary>
+    public string? ExportSaveFile { get; init; }
+
+    /// <summary>Save transfer file to install (<c>--import-save</c>).</summary>
+    public string? ImportSaveFile { get; init; }
 
     /// <summary>The scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] SceneNames = ["slicing-bench"];
@@ -122,7 +130,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot" or "--scene" or "--export-sounds" or "--graphics";
+        name is "--level" or "--data-dir" or "--size" or "--seed" or "--lang" or "--frames" or "--script" or "--screenshot" or "--scene" or "--export-sounds" or "--graphics" or "--export-save" or "--import-save";
 
     /// <summary>Stores one option's value; returns what was wrong with it, or null.</summary>
     private static string? Apply(ref DesktopOptions o, string name, string value)
@@ -178,6 +186,12 @@ public sealed record DesktopOptions
                 return null;
             case "--export-sounds":
                 o = o with { ExportSoundsDir = value };
+                return null;
+            case "--export-save":
+                o = o with { ExportSaveFile = value };
+                return null;
+            case "--import-save":
+                o = o with { ImportSaveFile = value };
                 return null;
             default:
                 return "unknown option";

@@ -20,6 +20,8 @@ public static class Program
             return DesktopOptions.UsageErrorExitCode;
         }
         if (parsed.Options.ExportSoundsDir is { } soundsDir) return SoundExport.Run(soundsDir, Console.Out);
+        if (parsed.Options.ExportSaveFile is not null || parsed.Options.ImportSaveFile is not null)
+            return SaveTransfer.Run(parsed.Options, Console.Out, Console.Error);
         try
         {
             return new DesktopApp(parsed.Options).Run();

@@ -28,24 +28,8 @@ public sealed partial class AutoplayCampaignTests : IDisposable
     [Fact]
     public void A_fresh_folder_advances_level_by_level_and_saves_what_the_results_screens_paid()
     {
-        // As a new process finds them: a level builder left by an earlier test's engine still "exists"
-        // (that engine was dropped, not unloaded) and would keep the campaign's own builder out.
-        GameStatics.ResetAll();
-        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3"]);
-        var lines = new List<string>();
-        var stdout = Console.Out;
-        using var capture = new StringWriter();
-        Console.SetOut(capture);
-        int code;
-        try
-        {
-            code = new DesktopApp(parsed.Options!).Run();
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-        }
-        lines.AddRange(capture.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var (code, output) = CampaignRun.Play("--autoplay", "--headless", "--frames", "5000", "--data-dir", dir, "--seed", "3");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         string all = string.Join(Environment.NewLine, lines);
         Assert.Equal(0, code);
 
@@ -87,23 +71,11 @@ public sealed partial class AutoplayCampaignTests : IDisposable
     {
         // Eleven permanent extra cards keep the ring's verdict back until the volley is home, later
         // than a single card settles; a player who did not wait for it threw the same stroke for ever.
-        GameStatics.ResetAll();
         int day = DateTime.UtcNow.ToLocalTime().Day;
         File.WriteAllText(Path.Combine(dir, Save.FileName), string.Create(CultureInfo.InvariantCulture,
             $$"""{"music":true,"gold":5000,"max_level":23,"use_skin":0,"skin_step":[2,3,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4],"day":{{day}},"day_quantity":1,"card_quantity_0":11}"""));
-        var parsed = DesktopOptions.Parse(["--autoplay", "--headless", "--frames", "3000", "--data-dir", dir, "--seed", "3"]);
-        var stdout = Console.Out;
-        using var capture = new StringWriter();
-        Console.SetOut(capture);
-        try
-        {
-            Assert.Equal(0, new DesktopApp(parsed.Options!).Run());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-        }
-        string all = capture.ToString();
+        var (code, all) = CampaignRun.Play("--autoplay", "--headless", "--frames", "3000", "--data-dir", dir, "--seed", "3");
+        Assert.Equal(0, code);
         var attempts = all.Split('\n').Select(l => LevelLine().Match(l.Trim())).Where(m => m.Success).ToList();
         Assert.True(attempts.Count >= 4, all);
         // Past its first throw within a few attempts: each miss moved the player on to another stroke.

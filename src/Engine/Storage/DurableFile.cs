@@ -76,15 +76,16 @@ public static class DurableFile
     }
 
     /// <summary>
-    /// Keeps <paramref name="original"/>, the content of a file about to be overwritten with repaired
-    /// values, as <c>&lt;path&gt;.repaired-&lt;UTC time&gt;</c> beside it. Returns the copy's path.
+    /// Keeps <paramref name="original"/>, the content of a file about to be overwritten with changed
+    /// values, as <c>&lt;path&gt;.&lt;tag&gt;-&lt;UTC time&gt;</c> beside it (tag "repaired" for
+    /// repaired values). Returns the copy's path.
     /// </summary>
     /// <exception cref="IOException">The copy could not be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The copy could not be written.</exception>
-    public static string KeepCopy(string path, ReadOnlySpan<byte> original, DateTime utc)
+    public static string KeepCopy(string path, ReadOnlySpan<byte> original, DateTime utc, string tag = "repaired")
     {
         byte[] bytes = original.ToArray();
-        return Aside(Path.GetFullPath(path), "repaired", utc, aside =>
+        return Aside(Path.GetFullPath(path), tag, utc, aside =>
         {
             // CreateNew: a name taken meanwhile is never overwritten.
             using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))

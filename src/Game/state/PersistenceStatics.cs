@@ -8,6 +8,8 @@ internal static class PersistenceStatics
         GameValue.ResetToDefaults();
         InitScript.ResetForTests();
         Save.ResetForTests();
+        Stats.ResetForTests();
+        Practice.ResetForTests();
         Storage.iemi = Storage.FixedSalt;
         Storage.ResetForTests();
         GameUser.instance = new GameUser();

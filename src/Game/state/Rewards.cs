@@ -37,7 +37,11 @@ public static class Rewards
     }
 
     /// <summary>The paid double gold of the results screen.</summary>
-    public static void DoubleGold() => GameValue.gold += 2 * GameValue.add_gold;
+    public static void DoubleGold()
+    {
+        GameValue.gold += 2 * GameValue.add_gold;
+        Stats.Earned(GoldSource.Ads, 2 * GameValue.add_gold);
+    }
 
     /// <summary>A paid revival: the thrower takes the step back on its next frame.</summary>
     public static void Revive()

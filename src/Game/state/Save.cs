@@ -53,9 +53,14 @@ public sealed class Save : Behaviour
     void Boot()
     {
         InitScript.InitAll();
+        Stats.Load();
         // A folder where the file should be is kept aside like an unreadable file.
-        if (File.Exists(path) || Directory.Exists(path)) ReadData();
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            if (ReadData()) SaveBackups.Daily(path, Runtime.Current.Clock.UtcNow);
+        }
         else SaveData();
+        if (GameValue.skin_step.Count < GameValue.SkinCount) KeepBeforeChange("skins");
         MigrateSkins(GameValue.skin_step, GameValue.gold);
         if (ads is not null) ads.Instantiate();
         GameValue.level = launch_level ?? GameValue.max_level;
@@ -89,9 +94,11 @@ public sealed class Save : Behaviour
             return;
         }
         Debug.Log(json);
+        Stats.Write();
     }
 
-    public static void ReadData()
+    /// <summary>Loads the save file into the game state; false when it could not be read and a fresh save took its place.</summary>
+    public static bool ReadData()
     {
         string p = path;
         Debug.Log(p);
@@ -109,10 +116,31 @@ public sealed class Save : Behaviour
             record = new UsePlayer();
             record.ToGame();
             SaveData();
-            return;
+            return false;
         }
         record.ToGame();
         if (repairs.Count > 0) KeepOriginal(p, original, repairs);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the file as it is on the disk as <c>player01.json.before-&lt;what&gt;-&lt;UTC&gt;</c> before the
+    /// boot changes the save's shape; if it cannot be kept, nothing overwrites it in this run.
+    /// </summary>
+    static void KeepBeforeChange(string what)
+    {
+        string p = path;
+        if (!File.Exists(p) || keepOffFile) return;
+        try
+        {
+            string kept = DurableFile.KeepCopy(p, DurableFile.ReadAllBytesCapped(p, MaxFileBytes), Runtime.Current.Clock.UtcNow, "before-" + what);
+            Debug.Log("Save file " + p + ": kept the original as " + kept + " before extending its " + what + ".");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            keepOffFile = true;
+            Debug.LogWarning("Save file " + p + ": the original could not be kept before extending its " + what + " (" + ex.Message + "), so it is not overwritten in this run.");
+        }
     }
 
     /// <summary>Keeps the file as it was before the first save overwrites its repaired values.</summary>

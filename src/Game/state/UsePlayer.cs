@@ -108,13 +108,8 @@ public sealed class UsePlayer
     /// <exception cref="JsonException">The bytes are not a JSON object.</exception>
     public static UsePlayer FromJson(ReadOnlySpan<byte> utf8, List<string>? repairs = null)
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        // The reader checks the structure, not the bytes inside strings.
-        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new JsonException("it is not UTF-8 text");
-        var reader = new Utf8JsonReader(utf8);
-        using var doc = JsonDocument.ParseValue(ref reader);
+        using var doc = JsonObjectText.Parse(utf8);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is a {root.ValueKind}, not an object");
         var r = new Reader(root, repairs ?? new List<string>());
         try
         {

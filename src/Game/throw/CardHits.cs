@@ -81,7 +81,11 @@ public abstract class CardHits : Behaviour
     void PickUpGold(GameObject touched)
     {
         Effect(GoldEffect, ConfettiEffect, touched.Transform.Position);
-        GameValue.gold += 1;
+        if (!Practice.active)
+        {
+            GameValue.gold += 1;
+            Stats.Earned(GoldSource.Coins, 1);
+        }
         Runtime.Destroy(touched);
     }
 

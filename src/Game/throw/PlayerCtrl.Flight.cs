@@ -29,6 +29,7 @@ public sealed partial class PlayerCtrl
         fire = true;
         PathCalculation();
         Au_set.au_Set?.AuPlay(Cue.Throw);
+        Stats.Thrown(GameValue.level, level_step == 0);
         if (level_step == 0)
         {
             GameValue.top_ui = true;

@@ -190,6 +190,8 @@ public sealed partial class PlayerCtrl
             while (GameValue.cards_props) yield return new WaitForSeconds(0.1f);
         }
         level_step += 1;
+        // The slow-motion replay flies the winning throw again; it is no throw of the player's.
+        if (!GameValue.win_bool && !GameValue.game_over) Stats.StepDecided(GameValue.level, !GameValue.last_target);
         int steps = LevelTable.CurrentSteps;
         if (!LevelRules.IsSpecial(GameValue.level) && GameValue.last_target)
         {
@@ -210,7 +212,7 @@ public sealed partial class PlayerCtrl
         yield return new WaitForSeconds(i);
         if (level_step == LevelTable.CurrentSteps && !LevelRules.IsSpecial(GameValue.level)) playback = true;
         yield return new WaitForSeconds(0.5f);
-        bool results = GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
+        bool results = Practice.active || GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);
     }
 }

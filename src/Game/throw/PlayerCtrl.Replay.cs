@@ -14,6 +14,7 @@ public sealed partial class PlayerCtrl
         GameValue.hit_bool = false;
         GameValue.last_target = false;
         GameValue.revival = true;
+        Stats.Revived();
         level_step -= 1;
         Builder?.Revival_build(level_step);
     }

@@ -34,7 +34,11 @@ public sealed class Level_button : Behaviour
     public void Load_level()
     {
         Kit.Click.Play();
-        GameValue.level = button_id;
+        if (!Practice.chosen || !Practice.Begin(button_id))
+        {
+            Practice.End(restoreLevel: false);
+            GameValue.level = button_id;
+        }
         Runtime.Current.ReloadActiveScene();
     }
 }

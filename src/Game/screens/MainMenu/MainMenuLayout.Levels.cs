@@ -17,6 +17,7 @@ public static partial class MainMenuLayout
     {
         var parts = ScreenKit.Sheet(canvas, "level_ui", "levels", "Levels");
         Panel(parts, ui.Leve_colse);
+        PracticeSwitch.Build(parts);
 
         var view = UiFactory.Fill(parts.Body.Transform, "view");
         int rows = (ScreenData.LevelCount + LevelColumns - 1) / LevelColumns;

@@ -30,12 +30,14 @@ public static partial class MainMenuLayout
         BuildGold(root.Transform, ui);
         var replay = ScreenKit.RoundButton(root.Transform, "replay", Vector2.Zero, 116f, Palette.Blue, Icons.Replay, ui.Replay_button);
         Pin(replay.Root, TopLeft, new Vector2(96f, -120f));
-        BuildTopBar(root.Transform, ui);
+        StatsPanel? stats = null;
+        BuildTopBar(root.Transform, ui, () => stats?.Open());
 
         ui.set_ui = BuildSettings(canvas, ui);
         ui.level_ui = BuildLevelSelect(canvas, ui);
         ui.skin_ui = BuildSkinShop(canvas, ui);
         ui.shop_ui = BuildShop(canvas, ui);
+        stats = StatsLayout.Build(canvas);
         BuildDailyReward(canvas, ui);
         return ui;
     }
@@ -97,7 +99,7 @@ public static partial class MainMenuLayout
         ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right);
     }
 
-    static void BuildTopBar(Transform parent, Start_ui ui)
+    static void BuildTopBar(Transform parent, Start_ui ui, Action openStats)
     {
         var bar = UiFactory.Fill(parent, "top");
         var anim = bar.GameObject.AddComponent<UiAnim>();
@@ -112,6 +114,7 @@ public static partial class MainMenuLayout
             ("levels", "Levels", Icons.Grid, Palette.Green, ui.Leve_open),
             ("skins", "Skins", Icons.Cards, Palette.Orange, ui.Skin_open),
             ("shop", "Shop", Icons.Bag, Color.FromHex(0x9B5DE5), ui.Shop_open),
+            ("stats", "Stats", StatsIcon.Texture, Color.FromHex(0x2EC4B6), openStats),
         ];
         // The captions read as one column: one size for all, set by the longest word in the language.
         var captions = bar.GameObject.AddComponent<LabelGroup>();

@@ -79,7 +79,7 @@ public sealed class Start_ui : Behaviour
     /// <summary>Opens the daily reward when the local day of the month differs from the last claim's.</summary>
     public void Day_re()
     {
-        if (DailyRewards.Today() != GameValue.day && GameValue.day_quantity <= 5 && GameValue.level >= 3) daily_rewards?.SetActive(true);
+        if (!Practice.active && DailyRewards.Today() != GameValue.day && GameValue.day_quantity <= 5 && GameValue.level >= 3) daily_rewards?.SetActive(true);
     }
 
     protected override void Update()

@@ -60,6 +60,7 @@ public sealed class Props_button : Behaviour
         if (id is >= 0 and <= LastGoldOffer)
         {
             GameValue.gold -= buy_gold;
+            Stats.Spent(buy_gold);
             Grant(id);
         }
         else if (id is > LastGoldOffer and <= 14)

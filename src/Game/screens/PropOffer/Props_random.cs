@@ -36,7 +36,7 @@ public sealed class Props_random : BasePanel
     protected override void Start()
     {
         base.Start();
-        if (Offers(GameValue.level))
+        if (Offers(GameValue.level) && !Practice.active)
         {
             GameValue.game_start = false;
             panel?.SetActive(true);

@@ -47,6 +47,11 @@ public sealed class Over_ui : BasePanel
         GameValue.game_over = true;
         card_exp = GameValue.card_exp;
         overCount += 1;
+        if (Practice.active)
+        {
+            SettlePractice();
+            return;
+        }
         float increment;
         if (GameValue.win_bool)
         {
@@ -91,11 +96,25 @@ public sealed class Over_ui : BasePanel
         LocalizationLabel();
     }
 
+    /// <summary>Practice pays nothing, moves nothing on and tells the host nothing; only the outcome shows.</summary>
+    void SettlePractice()
+    {
+        PaidGold = 0;
+        if (gold_text is not null) gold_text.Text = "+ 0";
+        win?.SetActive(GameValue.win_bool);
+        fail?.SetActive(!GameValue.win_bool);
+        lv_obj?.SetActive(false);
+        LocalizationLabel();
+    }
+
     void Pay()
     {
         PaidGold = GameValue.add_gold;
         if (gold_text is not null) gold_text.Text = "+ " + GameValue.add_gold.ToString(CultureInfo.InvariantCulture);
         GameValue.gold += GameValue.add_gold;
+        // A special level pays what its gold boxes gave.
+        Stats.Earned(LevelRules.IsSpecial(GameValue.level) ? GoldSource.Boxes : GoldSource.Results, GameValue.add_gold);
+        Stats.LevelEnded(GameValue.level, GameValue.win_bool);
     }
 
     /// <summary>How far a win moves the bar, by the furthest level reached.</summary>
@@ -140,7 +159,7 @@ public sealed class Over_ui : BasePanel
         }
         if (card_add_icon is not null) card_add_icon.FillAmount = card_exp;
 
-        bool offer = Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload && overCount % 3 != 2;
+        bool offer = !Practice.active && Ads_show.ads_Show.Exists() && Ads_show.ads_Show!.rewardedAd_isload && overCount % 3 != 2;
         SetShown(double_ads_button, offer);
         SetShown(SkipLevel_button, offer);
     }
@@ -153,12 +172,16 @@ public sealed class Over_ui : BasePanel
     public void Replay_button()
     {
         Click();
-        Ads_show.ads_Show?.Show_interstitial();
+        if (!Practice.active) Ads_show.ads_Show?.Show_interstitial();
         Runtime.Current.ReloadActiveScene();
     }
 
-    /// <summary>The first frame already moved the level on, so reloading plays the next one.</summary>
-    public void Next_button() => Replay_button();
+    /// <summary>The first frame already moved the level on, so reloading plays the next one; after practice, the player's own level.</summary>
+    public void Next_button()
+    {
+        Practice.End(restoreLevel: true);
+        Replay_button();
+    }
 
     public void Double_gold()
     {

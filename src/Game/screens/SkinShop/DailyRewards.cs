@@ -45,6 +45,7 @@ public sealed class DailyRewards : Behaviour
             else
             {
                 GameValue.gold += Gold[q];
+                Stats.Earned(GoldSource.Daily, Gold[q]);
                 gold_add_ef?.SetActive(true);
             }
         }

@@ -52,6 +52,7 @@ public sealed class SkinButtons : Behaviour
         if (GameValue.gold > buy_gold)
         {
             GameValue.gold -= buy_gold;
+            Stats.Spent(buy_gold);
             TakeIntoUse();
             int next = NextForSale(id);
             if (next >= 0) GameValue.skin_step[next] = GameValue.gold >= buy_gold ? Buy : TooDear;
