@@ -20,7 +20,7 @@ namespace Deckshot.Desktop;
 /// handle answer "". <see cref="QueueAdCallback"/> may be called from any thread. Every log line goes
 /// to the log given to the constructor, and the only clock read is the one given there.
 /// </remarks>
-public sealed class DesktopNativeHost : INativeHost
+public sealed partial class DesktopNativeHost : INativeHost
 {
     /// <summary>The object that takes advertisement callbacks unless another is named.</summary>
     public const string DefaultAdsCallbackTarget = "TandemAdsInstance";

@@ -12,5 +12,6 @@ internal static class PersistenceStatics
         Storage.ResetForTests();
         GameUser.instance = new GameUser();
         Localization.instance = new Localization();
+        Comfort.ResetForTests();
     }
 }

@@ -30,10 +30,12 @@ public sealed partial class PlayerCtrl
         keys_cr[3] = new Keyframe(0.75f, pos[3].X - pos[0].X);
         keys_cr[4] = new Keyframe(1f, pos[4].X - pos[0].X);
         path_x = new AnimationCurve(keys_cr);
-        k1 = path_x[1].Value;
-        k2 = path_x[2].Value;
-        k3 = path_x[3].Value;
-        k4 = path_x[4].Value;
+        // The stroke feel scales the bend; the aim (where the stroke ends) stays where the pointer is.
+        float feel = Comfort.StrokeSensitivity;
+        k1 = path_x[1].Value * feel;
+        k2 = path_x[2].Value * feel;
+        k3 = path_x[3].Value * feel;
+        k4 = path_x[4].Value * feel;
 
         if (!LevelRules.IsSpecial(GameValue.level))
         {
