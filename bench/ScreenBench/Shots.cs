@@ -72,6 +72,11 @@ static class Shots
 
         var menu = GameObject.Find("menu")!.GetComponent<Start_ui>()!;
         Shoot(rt, backend, dir, "settings", menu.Seting_button, menu.Closs_Seting_button);
+        Shoot(rt, backend, dir, "comfort", () =>
+        {
+            menu.Seting_button();
+            FindAny("comfort_ui")!.SetActive(true);
+        }, menu.Closs_Seting_button);
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);

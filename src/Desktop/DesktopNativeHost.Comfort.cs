@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Deckshot.Engine;
 using Deckshot.Game.State;
 
@@ -37,72 +38,9 @@ public sealed partial class DesktopNativeHost
     /// </summary>
     internal bool WriteComfortSettings(ComfortSettings settings)
     {
-        string path = SettingsPath;
-        JsonDocument? doc = null;
-        try
-        {
-            if (File.Exists(path) || Directory.Exists(path))
-            {
-                if (ReadConfigFile(path) is not { } text) return Refuse(path, "it cannot be read");
-                try
-                {
-                    doc = JsonDocument.Parse(text);
-                }
-                catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-                {
-                    return Refuse(path, "it is not valid JSON");
-                }
-                if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse(path, "it does not hold a JSON object");
-            }
-            using var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JsonOptions.Encoder }))
-            {
-                w.WriteStartObject();
-                bool written = false;
-                if (doc is not null)
-                {
-                    foreach (var p in doc.RootElement.EnumerateObject())
-                    {
-                        if (p.NameEquals(ComfortSettings.SettingsKey))
-                        {
-                            if (written) continue;
-                            // Kept at its place, so a hand-ordered file stays in its order.
-                            w.WritePropertyName(ComfortSettings.SettingsKey);
-                            settings.WriteTo(w);
-                            written = true;
-                        }
-                        else
-                        {
-                            p.WriteTo(w);
-                        }
-                    }
-                }
-                if (!written)
-                {
-                    w.WritePropertyName(ComfortSettings.SettingsKey);
-                    settings.WriteTo(w);
-                }
-                w.WriteEndObject();
-            }
-            buffer.WriteByte((byte)'\n');
-            DurableFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"Desktop host: cannot write the comfort settings to {path} ({ex.Message}); they last for this run.");
-            return false;
-        }
-        finally
-        {
-            doc?.Dispose();
-        }
-    }
-
-    bool Refuse(string path, string why)
-    {
-        log($"Desktop host: not writing the comfort settings to {path}: {why}, and it is left as it is; they last for this run.");
-        return false;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) settings.WriteTo(w);
+        return SettingsFile.WriteKey(SettingsPath, ComfortSettings.SettingsKey, JsonNode.Parse(buffer.ToArray())!, log, "the comfort settings");
     }
 
     /// <summary>Loads the comfort settings (over the system's reduced-motion wish) and has changes written back here.</summary>

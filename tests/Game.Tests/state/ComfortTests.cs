@@ -141,5 +141,11 @@ public sealed class ComfortTests : IDisposable
         // Many steps stop at the ends.
         for (int i = 0; i < 15; i++) menu.Click("sfx_volume_down");
         Assert.Equal(0f, Comfort.SfxVolume);
+
+        // Settings closed from elsewhere (the pause menu) open again on their first page.
+        menu.Menu.Closs_Seting_button();
+        menu.Menu.Seting_button();
+        menu.Bed.Step();
+        Assert.False(menu["comfort_ui"].ActiveSelf);
     }
 }

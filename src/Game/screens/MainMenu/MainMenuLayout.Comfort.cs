@@ -10,7 +10,7 @@ public static partial class MainMenuLayout
     /// <summary>The second settings page: a child of the settings panel, so it is drawn over it and goes with it.</summary>
     static GameObject BuildComfort(Transform settings)
     {
-        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 980f), "comfort", "Comfort and access");
+        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 800f), "comfort", "Comfort and access");
         var cp = parts.Root.AddComponent<ComfortPanel>();
         var panel = parts.Root.AddComponent<MenuPanel>();
         panel.switchAnim = parts.Anim;
@@ -20,9 +20,9 @@ public static partial class MainMenuLayout
         PanelKeys.Register(parts.Root, panel.Close, null);
 
         var body = parts.Body.Transform;
-        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 260f, cp.Motion_off, cp.Motion_on);
-        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 40f, cp.Sfx_down, cp.Sfx_up);
-        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -180f, cp.Feel_down, cp.Feel_up);
+        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 210f, cp.Motion_off, cp.Motion_on);
+        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 0f, cp.Sfx_down, cp.Sfx_up);
+        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -210f, cp.Feel_down, cp.Feel_up);
         return parts.Root;
     }
 
@@ -31,10 +31,10 @@ public static partial class MainMenuLayout
     {
         var row = ScreenKit.Box(body, key + "_row", new Vector2(0f, y), new Vector2(780f, 170f));
         UiFactory.Image(row, Palette.PaperShade, 36f, catchesPointer: false);
-        ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-170f, 0f), new Vector2(400f, 90f), TextAlign.Left);
-        ScreenKit.Button(row.Transform, key + "_down", new Vector2(130f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
-        var value = ScreenKit.Text(row.Transform, valueName, "100%", TextStyle.Body, new Vector2(245f, 0f), new Vector2(130f, 90f));
-        ScreenKit.Button(row.Transform, key + "_up", new Vector2(360f, 0f), new Vector2(100f), Palette.Green, up, "plus", "+", corner: 50f);
+        ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-185f, 0f), new Vector2(370f, 90f), TextAlign.Left);
+        ScreenKit.Button(row.Transform, key + "_down", new Vector2(100f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
+        var value = ScreenKit.Text(row.Transform, valueName, "100%", TextStyle.Body, new Vector2(215f, 0f), new Vector2(130f, 90f));
+        ScreenKit.Button(row.Transform, key + "_up", new Vector2(330f, 0f), new Vector2(100f), Palette.Green, up, "plus", "+", corner: 50f);
         return value;
     }
 }

@@ -26,6 +26,7 @@ public static partial class MainMenuLayout
         (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 200f, ui.Au_off, ui.Au_on);
         (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -20f, ui.Vibration_off, ui.Vibration_on);
         var comfort = BuildComfort(parts.Root.Transform);
+        parts.Root.AddComponent<HideOnShow>().hide = [comfort];
         ScreenKit.Button(body, "comfort_open", new Vector2(0f, -250f), new Vector2(620f, 130f), Palette.Blue, () =>
         {
             comfort.SetActive(true);
