@@ -14,6 +14,7 @@ public static class Comfort
     public static bool ReducedMotion => Current.ReducedMotion;
     public static float SfxVolume => Current.SfxVolume;
     public static float StrokeSensitivity => Current.StrokeSensitivity;
+    public static bool ShowFlight => Current.ShowFlight;
 
     /// <summary>Puts settings in force at once and, when they differ from the current ones, has them written.</summary>
     public static void Set(ComfortSettings settings)

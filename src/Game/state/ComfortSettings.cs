@@ -10,12 +10,14 @@ namespace Deckshot.Game.State;
 /// <param name="ReducedMotion">No screen shake, camera cuts instead of swoops, a short replay, few particles, no bloom pulses.</param>
 /// <param name="SfxVolume">Sound-effect volume, 0 to 1; the sound switch stays the mute.</param>
 /// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
-public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f)
+/// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
+public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
     public const string SfxVolumeKey = "sfx_volume";
     public const string StrokeSensitivityKey = "stroke_sensitivity";
+    public const string ShowFlightKey = "show_flight";
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
@@ -40,14 +42,19 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
             return fallback;
         }
         var s = fallback;
-        if (e.TryGetProperty(ReducedMotionKey, out var rm))
-        {
-            if (rm.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { ReducedMotion = rm.GetBoolean() };
-            else problems.Add($"{ReducedMotionKey} should be true or false");
-        }
+        if (Flag(e, ReducedMotionKey, problems) is { } rm) s = s with { ReducedMotion = rm };
+        if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
         return s.Clamped();
+    }
+
+    static bool? Flag(JsonElement e, string key, List<string> problems)
+    {
+        if (!e.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        problems.Add($"{key} should be true or false");
+        return null;
     }
 
     static float? Number(JsonElement e, string key, List<string> problems)
@@ -65,6 +72,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         // Rounded so a file a player reads says 0.8, not 0.800000011920929.
         w.WriteNumber(SfxVolumeKey, Math.Round((double)SfxVolume, 3));
         w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
+        w.WriteBoolean(ShowFlightKey, ShowFlight);
         w.WriteEndObject();
     }
 

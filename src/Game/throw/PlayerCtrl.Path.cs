@@ -89,14 +89,22 @@ public sealed partial class PlayerCtrl
     /// </summary>
     public Vector3 EndPos()
     {
+        var aim = AimFor(mouse_point_2, out bool good);
+        if (good) good_ef_play = true;
+        return aim;
+    }
+
+    /// <summary>The aim point for a stroke ending at <paramref name="pointer"/>; <paramref name="good"/> when within a fifth of the radius.</summary>
+    Vector3 AimFor(Vector2 pointer, out bool good)
+    {
         var target = GameValue.end_pos;
         var c = (cam ?? Camera.Main!).WorldToScreenPoint(target);
-        float dx = Mathf.Clamp(mouse_point_2.X - c.X, -PixelsPerRadius, PixelsPerRadius);
-        float dy = Mathf.Clamp(mouse_point_2.Y - c.Y, -PixelsPerRadius, PixelsPerRadius);
+        float dx = Mathf.Clamp(pointer.X - c.X, -PixelsPerRadius, PixelsPerRadius);
+        float dy = Mathf.Clamp(pointer.Y - c.Y, -PixelsPerRadius, PixelsPerRadius);
         float r = Vector3.Distance(GameValue.end_pos, GameValue.end_pos_2);
         var p = new Vector3(dx / PixelsPerRadius * r + target.X, dy / PixelsPerRadius * r + target.Y, target.Z);
         float e = Vector3.Distance(p, target);
-        if (e < 0.2f * r) good_ef_play = true;
+        good = e < 0.2f * r;
         if (e > r)
         {
             var dir = Vector3.Normalize(p - target);

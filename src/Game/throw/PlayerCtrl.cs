@@ -113,6 +113,7 @@ public sealed partial class PlayerCtrl : CardHits
             GameValue.revival_ads = false;
         }
         if (GameValue.re_ads_closs) StartCoroutine(Wait());
+        FlightPreview();
     }
 
     /// <summary>After a stop (and at the level's opening): follow the card, hold, return behind the thrower.</summary>

@@ -15,7 +15,7 @@ public sealed class ComfortTests : IDisposable
 
     [Theory]
     [InlineData("""{}""", false, 1f, 1f, 0)]
-    [InlineData("""{"reduced_motion": true, "sfx_volume": 0.4, "stroke_sensitivity": 1.5}""", true, 0.4f, 1.5f, 0)]
+    [InlineData("""{"reduced_motion": true, "sfx_volume": 0.4, "stroke_sensitivity": 1.5, "show_flight": true}""", true, 0.4f, 1.5f, 0)]
     // Out of range is clamped; a mistyped member keeps the fallback and is named.
     [InlineData("""{"sfx_volume": 7, "stroke_sensitivity": 0.1}""", false, 1f, 0.5f, 0)]
     [InlineData("""{"reduced_motion": "yes", "sfx_volume": "loud", "stroke_sensitivity": 2}""", false, 1f, 2f, 2)]
@@ -32,7 +32,7 @@ public sealed class ComfortTests : IDisposable
     [Fact]
     public void Written_settings_read_back_the_same_and_only_changes_are_persisted()
     {
-        var s = new ComfortSettings(true, 0.7f, 1.25f);
+        var s = new ComfortSettings(true, 0.7f, 1.25f, ShowFlight: true);
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer)) s.WriteTo(w);
         using var doc = JsonDocument.Parse(buffer.ToArray());
@@ -115,6 +115,27 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal(raw * feel, h.Thrower.k4, 5);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_flight_preview_shows_only_when_asked_and_ends_at_the_aim_of_the_release(bool show)
+    {
+        var h = new GameHarness();
+        Comfort.Load(ComfortSettings.Default with { ShowFlight = show });
+        h.SkipOpening();
+        h.Down(500f, 400f);
+        for (int i = 1; i <= 12; i++) h.Move(500f + 6f * i, 400f + 30f * i);
+        var line = GameObject.Find("flight_preview")?.GetComponent<LineRenderer>();
+        Assert.Equal(show, line is { Enabled: true });
+        if (!show) return;
+        var points = line!.Points.ToArray();
+        Assert.Equal(h.Thrower.Transform.Position, points[0]);
+        h.Up(500f + 72f, 760f);
+        Assert.False(line.Enabled);
+        h.Thrower.PathCalculation();
+        Assert.True(Vector3.Distance(h.Thrower.end_pos, points[^1]) < 1e-3f);
+    }
+
     [Fact]
     public void The_second_settings_page_changes_the_options_at_once_and_has_them_written()
     {
@@ -135,7 +156,9 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal((0.8f, 1.25f), (Comfort.SfxVolume, Comfort.StrokeSensitivity));
         Assert.Equal("80%", menu["sfx_value"].GetComponent<Label>()!.Text);
         Assert.Equal("125%", menu["feel_value"].GetComponent<Label>()!.Text);
-        Assert.Equal(4, written.Count);
+        menu.Bed.Click(ScreenBed.Find(menu["show_flight_off"], "switch"));
+        Assert.True(Comfort.ShowFlight);
+        Assert.Equal(5, written.Count);
         Assert.Equal(Comfort.Current, written[^1]);
 
         // Many steps stop at the ends.

@@ -13,13 +13,15 @@ public sealed class ComfortPanel : Behaviour
     public const float VolumeStep = 0.1f;
     public const float SensitivityStep = 0.25f;
 
-    public GameObject? motion_on, motion_off;
+    public GameObject? motion_on, motion_off, flight_on, flight_off;
     public Label? sfx_value, feel_value;
 
     protected override void OnEnable() => Refresh();
 
     public void Motion_on() => Change(Comfort.Current with { ReducedMotion = true });
     public void Motion_off() => Change(Comfort.Current with { ReducedMotion = false });
+    public void Flight_on() => Change(Comfort.Current with { ShowFlight = true });
+    public void Flight_off() => Change(Comfort.Current with { ShowFlight = false });
     public void Sfx_down() => Change(Comfort.Current with { SfxVolume = Stepped(Comfort.SfxVolume, -VolumeStep) });
     public void Sfx_up() => Change(Comfort.Current with { SfxVolume = Stepped(Comfort.SfxVolume, VolumeStep) });
     public void Feel_down() => Change(Comfort.Current with { StrokeSensitivity = Stepped(Comfort.StrokeSensitivity, -SensitivityStep) });
@@ -40,6 +42,8 @@ public sealed class ComfortPanel : Behaviour
         var c = Comfort.Current;
         motion_on?.SetActive(c.ReducedMotion);
         motion_off?.SetActive(!c.ReducedMotion);
+        flight_on?.SetActive(c.ShowFlight);
+        flight_off?.SetActive(!c.ShowFlight);
         if (sfx_value is not null) sfx_value.Text = ComfortSettings.Percent(c.SfxVolume);
         if (feel_value is not null) feel_value.Text = ComfortSettings.Percent(c.StrokeSensitivity);
     }

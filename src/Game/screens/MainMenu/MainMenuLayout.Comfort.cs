@@ -10,7 +10,7 @@ public static partial class MainMenuLayout
     /// <summary>The second settings page: a child of the settings panel, so it is drawn over it and goes with it.</summary>
     static GameObject BuildComfort(Transform settings)
     {
-        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 800f), "comfort", "Comfort and access");
+        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 1000f), "comfort", "Comfort and access");
         var cp = parts.Root.AddComponent<ComfortPanel>();
         var panel = parts.Root.AddComponent<MenuPanel>();
         panel.switchAnim = parts.Anim;
@@ -20,9 +20,10 @@ public static partial class MainMenuLayout
         PanelKeys.Register(parts.Root, panel.Close, null);
 
         var body = parts.Body.Transform;
-        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 210f, cp.Motion_off, cp.Motion_on);
-        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 0f, cp.Sfx_down, cp.Sfx_up);
-        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -210f, cp.Feel_down, cp.Feel_up);
+        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 310f, cp.Motion_off, cp.Motion_on);
+        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 100f, cp.Sfx_down, cp.Sfx_up);
+        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -110f, cp.Feel_down, cp.Feel_up);
+        (cp.flight_on, cp.flight_off) = SwitchRow(body, "show_flight", "Show the flight", Icons.Arrow, Icons.Arrow, -320f, cp.Flight_off, cp.Flight_on);
         return parts.Root;
     }
 
