@@ -72,6 +72,22 @@ static class Shots
 
         var menu = GameObject.Find("menu")!.GetComponent<Start_ui>()!;
         Shoot(rt, backend, dir, "settings", menu.Seting_button, menu.Closs_Seting_button);
+        Shoot(rt, backend, dir, "comfort", () =>
+        {
+            menu.Seting_button();
+            FindAny("comfort_ui")!.SetActive(true);
+        }, menu.Closs_Seting_button);
+        // The same page with every option away from its default; the later shots play with the defaults again.
+        Shoot(rt, backend, dir, "comfort-changed", () =>
+        {
+            Comfort.Load(new ComfortSettings(ReducedMotion: true, SfxVolume: 0.6f, StrokeSensitivity: 1.5f));
+            menu.Seting_button();
+            FindAny("comfort_ui")!.SetActive(true);
+        }, () =>
+        {
+            menu.Closs_Seting_button();
+            Comfort.Load(ComfortSettings.Default);
+        });
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);

@@ -75,6 +75,7 @@ public sealed class DesktopApp
         log.Write(LogLevel.Info, $"Deckshot {typeof(DesktopApp).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}), data folder {dataDir}");
         host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
         rt.Host = host;
+        host.InstallComfortSettings();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 

@@ -20,7 +20,7 @@ namespace Deckshot.Desktop;
 /// handle answer "". <see cref="QueueAdCallback"/> may be called from any thread. Every log line goes
 /// to the log given to the constructor, and the only clock read is the one given there.
 /// </remarks>
-public sealed class DesktopNativeHost : INativeHost
+public sealed partial class DesktopNativeHost : INativeHost
 {
     /// <summary>The object that takes advertisement callbacks unless another is named.</summary>
     public const string DefaultAdsCallbackTarget = "TandemAdsInstance";
@@ -294,8 +294,8 @@ public sealed class DesktopNativeHost : INativeHost
     public const int MaxConfigBytes = 1 << 20;
 
     /// <summary>
-    /// The text of a settings file the player or the publisher writes (the game never does, so a bad one
-    /// stays where it is); null, after one log line saying why, when it is missing, unreadable, larger
+    /// The text of a settings file the player or the publisher writes (the game only replaces its own keys
+    /// in one it can read, so a bad one stays where it is); null, after one log line saying why, when it is missing, unreadable, larger
     /// than <see cref="MaxConfigBytes"/> or not UTF-8. A leading byte-order mark is dropped.
     /// </summary>
     private string? ReadConfigFile(string path)

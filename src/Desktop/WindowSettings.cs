@@ -53,55 +53,16 @@ public static class WindowSettings
     static bool Bool(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.True;
 
     /// <summary>Stores the window under "window", keeping the file's other keys; false (logged) when the file could not be written or is not a JSON object.</summary>
-    public static bool Write(string settingsPath, WindowPlacement p, Action<string> log)
-    {
-        try
+    public static bool Write(string settingsPath, WindowPlacement p, Action<string> log) =>
+        SettingsFile.WriteKey(settingsPath, Key, new JsonObject
         {
-            JsonObject root;
-            if (File.Exists(settingsPath))
-            {
-                string text = ReadText(settingsPath);
-                if (JsonNode.Parse(text) is not JsonObject existing)
-                {
-                    log($"Desktop host: {settingsPath} is not a JSON object; the window's size is not stored.");
-                    return false;
-                }
-                root = existing;
-            }
-            else
-            {
-                root = new JsonObject();
-            }
-            root[Key] = new JsonObject
-            {
-                ["x"] = p.X,
-                ["y"] = p.Y,
-                ["width"] = p.Width,
-                ["height"] = p.Height,
-                ["fullscreen"] = p.Fullscreen,
-                ["maximized"] = p.Maximized,
-            };
-            DurableFile.WriteAllText(settingsPath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            return true;
-        }
-        catch (JsonException ex)
-        {
-            log($"Desktop host: {settingsPath} is not valid JSON ({ex.Message}); the window's size is not stored.");
-            return false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log($"Desktop host: the window's size was not stored in {settingsPath}: {ex.Message}");
-            return false;
-        }
-    }
+            ["x"] = p.X,
+            ["y"] = p.Y,
+            ["width"] = p.Width,
+            ["height"] = p.Height,
+            ["fullscreen"] = p.Fullscreen,
+            ["maximized"] = p.Maximized,
+        }, log, "the window's size");
 
-    // The same cap as the host's own read of this file; a file that is not UTF-8 is neither read nor rewritten.
-    static string ReadText(string path)
-    {
-        var bytes = DurableFile.ReadAllBytesCapped(path, DesktopNativeHost.MaxConfigBytes).AsSpan();
-        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidDataException("it is not UTF-8 text");
-        return System.Text.Encoding.UTF8.GetString(bytes);
-    }
+    static string ReadText(string path) => SettingsFile.ReadText(path);
 }

@@ -30,6 +30,7 @@ public sealed class Au_set : Behaviour
     public void AuPlay(int id)
     {
         if (!GameValue.music) return;
+        au01[id].Volume = Comfort.SfxVolume;
         au01[id].Play();
     }
 

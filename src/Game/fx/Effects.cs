@@ -359,12 +359,16 @@ public static partial class Effects
     }
 
     static ObjectTemplate Effect(string name, ParticleSettings settings, bool loop = false, bool autoDestroy = true, ObjectTemplate[]? children = null) =>
-        new(name, [ComponentSpec.Of<ParticleEffect>(fx =>
-        {
-            fx.Settings = settings;
-            fx.Loop = loop;
-            fx.AutoDestroy = autoDestroy && !loop;
-        })], children);
+        new(name, loop
+            ? [Particles(settings, loop, autoDestroy)]
+            : [Particles(settings, loop, autoDestroy), ComponentSpec.Of<FewerPieces>()], children);
+
+    static ComponentSpec Particles(ParticleSettings settings, bool loop, bool autoDestroy) => ComponentSpec.Of<ParticleEffect>(fx =>
+    {
+        fx.Settings = settings;
+        fx.Loop = loop;
+        fx.AutoDestroy = autoDestroy && !loop;
+    });
 
     /// <summary>One big soft dot that swells and fades at once: the bright pop at the heart of a burst.</summary>
     static ObjectTemplate Flash(string name, Color color, float size, float life, bool additive = true) => Effect(name, new ParticleSettings

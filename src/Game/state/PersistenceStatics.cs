@@ -14,5 +14,6 @@ internal static class PersistenceStatics
         Storage.ResetForTests();
         GameUser.instance = new GameUser();
         Localization.instance = new Localization();
+        Comfort.ResetForTests();
     }
 }

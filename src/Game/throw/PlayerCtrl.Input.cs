@@ -76,7 +76,8 @@ public sealed partial class PlayerCtrl
         int n = m_input_pos.Count;
         var p = Input.MousePosition;
         mouse_point_2 = new Vector2(p.X, p.Y);
-        float d = Vector2.Distance(mouse_point_1, mouse_point_2);
+        // Logical pixels, so the same stroke works at any window size; a higher sensitivity samples more densely.
+        float d = Vector2.Distance(mouse_point_1, mouse_point_2) * Comfort.StrokeSensitivity;
         if (n < MaxStrokePoints)
         {
             if (d > 10f)

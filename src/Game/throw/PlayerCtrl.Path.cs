@@ -30,10 +30,12 @@ public sealed partial class PlayerCtrl
         keys_cr[3] = new Keyframe(0.75f, pos[3].X - pos[0].X);
         keys_cr[4] = new Keyframe(1f, pos[4].X - pos[0].X);
         path_x = new AnimationCurve(keys_cr);
-        k1 = path_x[1].Value;
-        k2 = path_x[2].Value;
-        k3 = path_x[3].Value;
-        k4 = path_x[4].Value;
+        // The stroke feel scales the bend; the aim (where the stroke ends) stays where the pointer is.
+        float feel = Comfort.StrokeSensitivity;
+        k1 = path_x[1].Value * feel;
+        k2 = path_x[2].Value * feel;
+        k3 = path_x[3].Value * feel;
+        k4 = path_x[4].Value * feel;
 
         if (!LevelRules.IsSpecial(GameValue.level))
         {
@@ -87,14 +89,22 @@ public sealed partial class PlayerCtrl
     /// </summary>
     public Vector3 EndPos()
     {
+        var aim = AimFor(mouse_point_2, out bool good);
+        if (good) good_ef_play = true;
+        return aim;
+    }
+
+    /// <summary>The aim point for a stroke ending at <paramref name="pointer"/>; <paramref name="good"/> when within a fifth of the radius.</summary>
+    Vector3 AimFor(Vector2 pointer, out bool good)
+    {
         var target = GameValue.end_pos;
         var c = (cam ?? Camera.Main!).WorldToScreenPoint(target);
-        float dx = Mathf.Clamp(mouse_point_2.X - c.X, -PixelsPerRadius, PixelsPerRadius);
-        float dy = Mathf.Clamp(mouse_point_2.Y - c.Y, -PixelsPerRadius, PixelsPerRadius);
+        float dx = Mathf.Clamp(pointer.X - c.X, -PixelsPerRadius, PixelsPerRadius);
+        float dy = Mathf.Clamp(pointer.Y - c.Y, -PixelsPerRadius, PixelsPerRadius);
         float r = Vector3.Distance(GameValue.end_pos, GameValue.end_pos_2);
         var p = new Vector3(dx / PixelsPerRadius * r + target.X, dy / PixelsPerRadius * r + target.Y, target.Z);
         float e = Vector3.Distance(p, target);
-        if (e < 0.2f * r) good_ef_play = true;
+        good = e < 0.2f * r;
         if (e > r)
         {
             var dir = Vector3.Normalize(p - target);

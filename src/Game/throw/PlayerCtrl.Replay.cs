@@ -19,6 +19,9 @@ public sealed partial class PlayerCtrl
         Builder?.Revival_build(level_step);
     }
 
+    /// <summary>The replay's slowest time scale: 0.2, or 0.6 under reduced motion so it is over in a third of the time.</summary>
+    static float SlowestReplay => Comfort.ReducedMotion ? 0.6f : 0.2f;
+
     /// <summary>Re-flies the winning throw in slow motion behind the results screen, every frame while due.</summary>
     public void PerfectPlayback()
     {
@@ -30,7 +33,7 @@ public sealed partial class PlayerCtrl
         pai = pai_tra.GameObject;
         LerpCamera(Transform.Position + new Vector3(0f, 0.5f, -1.5f), 5f);
         cam?.Transform.LookAt(pai_tra);
-        if (time_s > 0.2f) time_s -= 2f * Time.DeltaTime;
+        if (time_s > SlowestReplay) time_s -= 2f * Time.DeltaTime;
         Time.TimeScale = time_s;
         PokerMove();
     }
@@ -52,9 +55,9 @@ public sealed partial class PlayerCtrl
         praise.SetActive(true);
     }
 
-    /// <summary>A short vibration on every contact, when the player allows it.</summary>
+    /// <summary>A short vibration on every contact, when the player allows it (on the desktop a shake, which reduced motion leaves out).</summary>
     public void Vibration_Set()
     {
-        if (GameValue.vibration) Haptics.Vibrate();
+        if (GameValue.vibration && !Comfort.ReducedMotion) Haptics.Vibrate();
     }
 }

@@ -113,14 +113,23 @@ public sealed partial class PlayerCtrl : CardHits
             GameValue.revival_ads = false;
         }
         if (GameValue.re_ads_closs) StartCoroutine(Wait());
+        FlightPreview();
     }
 
     /// <summary>After a stop (and at the level's opening): follow the card, hold, return behind the thrower.</summary>
     void CameraSequence()
     {
         end_wait_time -= Time.DeltaTime;
-        if (end_wait_time <= -0.5f) LerpCamera(Transform.Position + new Vector3(0f, 1.7f, -5.5f), 5f);
-        if (end_wait_time >= 0f && pai.Exists()) LerpCamera(pai!.Transform.Position + new Vector3(0f, 1f, -5f), 1.5f);
+        if (Comfort.ReducedMotion)
+        {
+            // A cut straight to the rest view instead of following the card and swooping back.
+            if (cam is not null) cam.Transform.Position = RestView;
+        }
+        else
+        {
+            if (end_wait_time <= -0.5f) LerpCamera(RestView, 5f);
+            if (end_wait_time >= 0f && pai.Exists()) LerpCamera(pai!.Transform.Position + new Vector3(0f, 1f, -5f), 1.5f);
+        }
         if (end_wait_time <= -1.5f)
         {
             cam_back = false;
@@ -130,6 +139,9 @@ public sealed partial class PlayerCtrl : CardHits
             if (level_step > 0) builder?.Level_mode(level_step);
         }
     }
+
+    /// <summary>Where the camera rests between throws: behind and above the thrower.</summary>
+    internal Vector3 RestView => Transform.Position + new Vector3(0f, 1.7f, -5.5f);
 
     /// <summary>The level builder of this scene, if it has one (a builder of an earlier load no longer counts).</summary>
     static LevelBuild? Builder => LevelBuild.levelBuild.Exists() ? LevelBuild.levelBuild : null;

@@ -20,11 +20,18 @@ public static partial class MainMenuLayout
 
     static GameObject BuildSettings(Transform canvas, Start_ui ui)
     {
-        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 720f), "settings", "Settings");
+        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 900f), "settings", "Settings");
         Panel(parts, ui.Closs_Seting_button);
         var body = parts.Body.Transform;
-        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 110f, ui.Au_off, ui.Au_on);
-        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -110f, ui.Vibration_off, ui.Vibration_on);
+        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 200f, ui.Au_off, ui.Au_on);
+        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -20f, ui.Vibration_off, ui.Vibration_on);
+        var comfort = BuildComfort(parts.Root.Transform);
+        parts.Root.AddComponent<HideOnShow>().hide = [comfort];
+        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -250f), new Vector2(620f, 130f), Palette.Blue, () =>
+        {
+            comfort.SetActive(true);
+            Click.Play();
+        }, "comfort", "Comfort and access");
         return parts.Root;
     }
 

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Deckshot.Game.State;
+
+/// <summary>
+/// The player's comfort options, kept under <see cref="SettingsKey"/> in the desktop settings file.
+/// The defaults play and look exactly as the game does without them.
+/// </summary>
+/// <param name="ReducedMotion">No screen shake, camera cuts instead of swoops, a short replay, few particles, no bloom pulses.</param>
+/// <param name="SfxVolume">Sound-effect volume, 0 to 1; the sound switch stays the mute.</param>
+/// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
+/// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
+public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false)
+{
+    public const string SettingsKey = "comfort";
+    public const string ReducedMotionKey = "reduced_motion";
+    public const string SfxVolumeKey = "sfx_volume";
+    public const string StrokeSensitivityKey = "stroke_sensitivity";
+    public const string ShowFlightKey = "show_flight";
+
+    public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
+
+    public static ComfortSettings Default { get; } = new();
+
+    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN takes the default.</summary>
+    public ComfortSettings Clamped() => this with
+    {
+        SfxVolume = float.IsNaN(SfxVolume) ? 1f : Math.Clamp(SfxVolume, 0f, 1f),
+        StrokeSensitivity = float.IsNaN(StrokeSensitivity) ? 1f : Math.Clamp(StrokeSensitivity, MinSensitivity, MaxSensitivity),
+    };
+
+    /// <summary>
+    /// Reads the "comfort" object; a missing or mistyped member keeps <paramref name="fallback"/>'s value
+    /// (a hand-edited file with one bad value loses only that one), each named in <paramref name="problems"/>.
+    /// </summary>
+    public static ComfortSettings FromJson(JsonElement e, ComfortSettings fallback, List<string> problems)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{SettingsKey} should be an object, not {e.ValueKind}");
+            return fallback;
+        }
+        var s = fallback;
+        if (Flag(e, ReducedMotionKey, problems) is { } rm) s = s with { ReducedMotion = rm };
+        if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
+        if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
+        if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
+        return s.Clamped();
+    }
+
+    static bool? Flag(JsonElement e, string key, List<string> problems)
+    {
+        if (!e.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        problems.Add($"{key} should be true or false");
+        return null;
+    }
+
+    static float? Number(JsonElement e, string key, List<string> problems)
+    {
+        if (!e.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d)) return (float)d;
+        problems.Add($"{key} should be a number");
+        return null;
+    }
+
+    public void WriteTo(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteBoolean(ReducedMotionKey, ReducedMotion);
+        // Rounded so a file a player reads says 0.8, not 0.800000011920929.
+        w.WriteNumber(SfxVolumeKey, Math.Round((double)SfxVolume, 3));
+        w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
+        w.WriteBoolean(ShowFlightKey, ShowFlight);
+        w.WriteEndObject();
+    }
+
+    /// <summary>A share as the panel shows it: 80%.</summary>
+    public static string Percent(float share) => ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}
