@@ -311,14 +311,9 @@ public sealed partial class DesktopNativeHost : INativeHost
             log($"Desktop host: cannot read {path} ({ex.Message}); ignoring it.");
             return null;
         }
-        var text = bytes.AsSpan();
-        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
-        if (!System.Text.Unicode.Utf8.IsValid(text))
-        {
-            log($"Desktop host: {path} is not UTF-8 text; ignoring it.");
-            return null;
-        }
-        return Encoding.UTF8.GetString(text);
+        if (SettingsFile.DecodeUtf8(bytes) is { } text) return text;
+        log($"Desktop host: {path} is not UTF-8 text; ignoring it.");
+        return null;
     }
 
     /// <summary>The "graphics" setting of the settings file; Auto when it is missing or not one of auto, high, low.</summary>

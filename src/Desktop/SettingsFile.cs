@@ -47,11 +47,14 @@ internal static class SettingsFile
     }
 
     // The same cap as the host's own read of this file; a file that is not UTF-8 is neither read nor rewritten.
-    public static string ReadText(string path)
+    public static string ReadText(string path) =>
+        DecodeUtf8(DurableFile.ReadAllBytesCapped(path, DesktopNativeHost.MaxConfigBytes))
+        ?? throw new InvalidDataException("it is not UTF-8 text");
+
+    /// <summary>The text of a settings file's bytes, a leading byte-order mark dropped; null when they are not UTF-8.</summary>
+    public static string? DecodeUtf8(ReadOnlySpan<byte> bytes)
     {
-        var bytes = DurableFile.ReadAllBytesCapped(path, DesktopNativeHost.MaxConfigBytes).AsSpan();
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidDataException("it is not UTF-8 text");
-        return System.Text.Encoding.UTF8.GetString(bytes);
+        return System.Text.Unicode.Utf8.IsValid(bytes) ? System.Text.Encoding.UTF8.GetString(bytes) : null;
     }
 }

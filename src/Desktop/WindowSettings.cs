@@ -23,7 +23,7 @@ public static class WindowSettings
         try
         {
             if (!File.Exists(settingsPath)) return null;
-            using var doc = JsonDocument.Parse(ReadText(settingsPath));
+            using var doc = JsonDocument.Parse(SettingsFile.ReadText(settingsPath));
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(Key, out var e)) return null;
             return FromJson(e, settingsPath, log);
         }
@@ -63,6 +63,4 @@ public static class WindowSettings
             ["fullscreen"] = p.Fullscreen,
             ["maximized"] = p.Maximized,
         }, log, "the window's size");
-
-    static string ReadText(string path) => SettingsFile.ReadText(path);
 }
