@@ -14,10 +14,10 @@ using Deckshot.Game.Host;
 namespace Deckshot.Bench;
 
 /// <summary>
-/// <c>ScreenBench shots DIR [LANG] [WxH]</c>: opens a window, plays the loading screen into the play
-/// scene and saves a picture of every screen (menu, settings, daily reward, skin shop, level select,
-/// shop, rating prompt and its thank-you, prop offer, revival offer, results after a win and after a
-/// loss) as DIR/NAME.png, for looking at.
+/// <c>ScreenBench shots DIR [LANG] [WxH] [--comfort KEY=VALUE]...</c>: opens a window, plays the loading
+/// screen into the play scene and saves a picture of every screen (menu, settings, daily reward, skin
+/// shop, level select, shop, rating prompt and its thank-you, a throw, prop offer, revival offer, results
+/// after a win and after a loss) as DIR/NAME.png, for looking at, with the comfort options given.
 /// </summary>
 /// <remarks>
 /// The outcome screens come through the game's own flow: strokes drawn with the pointer win or lose
