@@ -56,6 +56,14 @@ static class Shots
         using var doc = JsonDocument.Parse(o.ToJsonString());
         var problems = new List<string>();
         var s = ComfortSettings.FromJson(doc.RootElement, ComfortSettings.Default, problems);
+        // A key the settings do not write back is one the game does not know: a typo would go unseen.
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) s.WriteTo(w);
+        var known = JsonNode.Parse(buffer.ToArray())!.AsObject();
+        foreach (var (key, _) in o)
+        {
+            if (!known.ContainsKey(key)) problems.Add($"no option '{key}' (known: {string.Join(", ", known.Select(k => k.Key))})");
+        }
         foreach (var p in problems) Console.Error.WriteLine("shots: --comfort: " + p);
         return problems.Count == 0 ? s : null;
     }

@@ -8,14 +8,8 @@ using Deckshot.Game.Throw;
 namespace Deckshot.Game.Tests.Content;
 
 /// <summary>The left hand: the right hand's mirror image in shape, pose and motion, with cards that are not mirrored.</summary>
-public sealed class HandSideTests : PlayBed, IDisposable
+public sealed class HandSideTests : PlayBed
 {
-    void IDisposable.Dispose()
-    {
-        Comfort.Load(ComfortSettings.Default);
-        Dispose();
-    }
-
     static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);
 
     /// <summary>Every mesh of the hand's own (not its held cards') with the world matrix it is drawn with, in tree order.</summary>

@@ -4,14 +4,8 @@ using Deckshot.Game.State;
 namespace Deckshot.Game.Tests.Screens;
 
 /// <summary>The left-handed layout of the HUD: the side pieces change sides, clear of each other, at once and back.</summary>
-public sealed class LeftHandedLayoutTests : PlayBed, IDisposable
+public sealed class LeftHandedLayoutTests : PlayBed
 {
-    void IDisposable.Dispose()
-    {
-        Comfort.Load(ComfortSettings.Default);
-        Dispose();
-    }
-
     static readonly string[] Buttons = ["menu_settings", "menu_levels", "menu_skins", "menu_shop", "menu_stats"];
     static readonly string[] Captions = ["settings", "levels", "skins", "shop", "stats"];
 
