@@ -264,7 +264,7 @@ static class Shots
 
     /// <summary>
     /// One stroke at the step's target, drawn frame by frame: play-aim.png halfway through the stroke,
-    /// play-throw.png as the hand winds up, play-flight.png with the card on its way.
+    /// play-throw.png as the hand winds up, play-release.png as the card leaves, play-flight.png with it on its way.
     /// </summary>
     static bool ThrowShots(Runtime rt, RaylibBackend backend, string dir)
     {
@@ -288,7 +288,9 @@ static class Shots
                 Frames(rt, backend, 12);
                 backend.SaveScreenshot(Path.Combine(dir, "play-throw.png"));
                 for (int k = 0; k < 60 && !t.fire; k++) Frames(rt, backend, 1, draw: false);
-                Frames(rt, backend, 8);
+                Frames(rt, backend, 3);
+                backend.SaveScreenshot(Path.Combine(dir, "play-release.png"));
+                Frames(rt, backend, 5);
                 backend.SaveScreenshot(Path.Combine(dir, "play-flight.png"));
                 return t.fire || GameValue.hit_bool;
             }

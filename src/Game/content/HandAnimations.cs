@@ -51,7 +51,7 @@ public static class HandAnimations
     }
 
     /// <summary>One track of the mirror image: x = −x for positions, (x, −y, −z) for Euler angles, scale as it is.</summary>
-    internal static TransformTrack MirroredTrack(TransformTrack t) => t.Property switch
+    private static TransformTrack MirroredTrack(TransformTrack t) => t.Property switch
     {
         TrackProperty.LocalPosition => t with { X = Negated(t.X) },
         TrackProperty.LocalEuler => t with { Y = Negated(t.Y), Z = Negated(t.Z) },

@@ -6,8 +6,7 @@ namespace Deckshot.Game.Screens;
 
 /// <summary>
 /// The second settings page: reduced motion, sound-effect volume, stroke sensitivity, the flight preview
-/// and the left-handed layout. Every change
-/// is in force at once and written to the settings file by the host.
+/// and the left-handed layout. Every change is in force at once and written to the settings file by the host.
 /// </summary>
 public sealed class ComfortPanel : Behaviour
 {

@@ -21,9 +21,6 @@ public sealed class SideMirror : Behaviour
 
     bool mirrored;
 
-    /// <summary>Whether the pieces now stand mirrored.</summary>
-    public bool Mirrored => mirrored;
-
     protected override void Start() => Follow();
 
     protected override void Update() => Follow();
