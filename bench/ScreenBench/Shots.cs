@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Ads;
@@ -12,10 +14,10 @@ using Deckshot.Game.Host;
 namespace Deckshot.Bench;
 
 /// <summary>
-/// <c>ScreenBench shots DIR [LANG] [WxH]</c>: opens a window, plays the loading screen into the play
-/// scene and saves a picture of every screen (menu, settings, daily reward, skin shop, level select,
-/// shop, rating prompt and its thank-you, prop offer, revival offer, results after a win and after a
-/// loss) as DIR/NAME.png, for looking at.
+/// <c>ScreenBench shots DIR [LANG] [WxH] [--comfort KEY=VALUE]...</c>: opens a window, plays the loading
+/// screen into the play scene and saves a picture of every screen (menu, settings, daily reward, skin
+/// shop, level select, shop, rating prompt and its thank-you, a throw, prop offer, revival offer, results
+/// after a win and after a loss) as DIR/NAME.png, for looking at, with the comfort options given.
 /// </summary>
 /// <remarks>
 /// The outcome screens come through the game's own flow: strokes drawn with the pointer win or lose
@@ -30,10 +32,48 @@ static class Shots
         public string InvokeNative(int code, string arg) => code == 119 ? language : "";
     }
 
-    public static int Run(string dir, string language, int width, int height)
+    /// <summary>
+    /// Comfort options from <c>KEY=VALUE</c> pairs (the keys and values of settings.json's "comfort"
+    /// object: <c>left_handed=true</c>, <c>sfx_volume=0.5</c>); null, with the faults printed, when one is wrong.
+    /// </summary>
+    public static ComfortSettings? ComfortFrom(IReadOnlyList<string> pairs)
+    {
+        var o = new JsonObject();
+        foreach (var pair in pairs)
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                Console.Error.WriteLine($"shots: --comfort wants KEY=VALUE, not '{pair}'");
+                return null;
+            }
+            string value = pair[(eq + 1)..];
+            JsonNode? node;
+            try { node = JsonNode.Parse(value); }
+            catch (JsonException) { node = JsonValue.Create(value); }
+            o[pair[..eq]] = node;
+        }
+        using var doc = JsonDocument.Parse(o.ToJsonString());
+        var problems = new List<string>();
+        var s = ComfortSettings.FromJson(doc.RootElement, ComfortSettings.Default, problems);
+        // A key the settings do not write back is one the game does not know: a typo would go unseen.
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) s.WriteTo(w);
+        var known = JsonNode.Parse(buffer.ToArray())!.AsObject();
+        foreach (var (key, _) in o)
+        {
+            if (!known.ContainsKey(key)) problems.Add($"no option '{key}' (known: {string.Join(", ", known.Select(k => k.Key))})");
+        }
+        foreach (var p in problems) Console.Error.WriteLine("shots: --comfort: " + p);
+        return problems.Count == 0 ? s : null;
+    }
+
+    public static int Run(string dir, string language, int width, int height, ComfortSettings? comfort = null)
     {
         Directory.CreateDirectory(dir);
         GameStatics.ResetGameState();
+        var chosen = comfort ?? ComfortSettings.Default;
+        Comfort.Load(chosen);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var rt = new Runtime(seed: 3, width, height)
         {
@@ -80,13 +120,13 @@ static class Shots
         // The same page with every option away from its default; the later shots play with the defaults again.
         Shoot(rt, backend, dir, "comfort-changed", () =>
         {
-            Comfort.Load(new ComfortSettings(ReducedMotion: true, SfxVolume: 0.6f, StrokeSensitivity: 1.5f));
+            Comfort.Load(chosen with { ReducedMotion = true, SfxVolume = 0.6f, StrokeSensitivity = 1.5f });
             menu.Seting_button();
             FindAny("comfort_ui")!.SetActive(true);
         }, () =>
         {
             menu.Closs_Seting_button();
-            Comfort.Load(ComfortSettings.Default);
+            Comfort.Load(chosen);
         });
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
@@ -103,6 +143,9 @@ static class Shots
         Click(rt, backend, Named(rate.Transform, "ok_button"));
         Frames(rt, backend, 60);
         if (rate.ActiveSelf) return Fail("the rating prompt stayed open");
+
+        // The hand with the stroke drawn, winding up, and the card in flight.
+        if (!ThrowShots(rt, backend, dir)) return Fail("no throw at level 5");
 
         // A win at level 5: strokes at the step's target until the level ends.
         if (PlayUntilOver(rt, backend, 45) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
@@ -217,6 +260,43 @@ static class Shots
             Frames(rt, backend, 1, draw: false);
         }
         return Outcome.None;
+    }
+
+    /// <summary>
+    /// One stroke at the step's target, drawn frame by frame: play-aim.png halfway through the stroke,
+    /// play-throw.png as the hand winds up, play-release.png as the card leaves, play-flight.png with it on its way.
+    /// </summary>
+    static bool ThrowShots(Runtime rt, RaylibBackend backend, string dir)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (Thrower() is { } t && Ready(t) && Camera.Main is { } cam)
+            {
+                var p = cam.WorldToScreenPoint(GameValue.end_pos);
+                var to = new Vector2(p.X, p.Y);
+                var from = new Vector2(to.X, MathF.Min(320f, to.Y - 400f));
+                const int points = 16;
+                for (int k = 0; k < points; k++)
+                {
+                    var q = Vector2.Lerp(from, to, k / (float)(points - 1));
+                    if (k == 0) rt.Input.PointerDown(q);
+                    else rt.Input.PointerMove(q);
+                    Frames(rt, backend, 1, draw: k == points / 2);
+                    if (k == points / 2) backend.SaveScreenshot(Path.Combine(dir, "play-aim.png"));
+                }
+                rt.Input.PointerUp(to);
+                Frames(rt, backend, 12);
+                backend.SaveScreenshot(Path.Combine(dir, "play-throw.png"));
+                for (int k = 0; k < 60 && !t.fire; k++) Frames(rt, backend, 1, draw: false);
+                Frames(rt, backend, 3);
+                backend.SaveScreenshot(Path.Combine(dir, "play-release.png"));
+                Frames(rt, backend, 5);
+                backend.SaveScreenshot(Path.Combine(dir, "play-flight.png"));
+                return t.fire || GameValue.hit_bool;
+            }
+            Frames(rt, backend, 1, draw: false);
+        }
+        return false;
     }
 
     /// <summary>A stroke from <paramref name="from"/> to <paramref name="to"/>, bulging <paramref name="bulge"/> pixels sideways at its middle, one pointer move a frame.</summary>

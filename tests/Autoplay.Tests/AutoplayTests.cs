@@ -49,6 +49,18 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Left_handed_the_player_wins_with_the_same_strokes()
+    {
+        // The hand changes sides, not the flight: every stroke tried lands where it did with the right hand.
+        var right = Play(7, 8);
+        Comfort.Load(ComfortSettings.Default with { LeftHanded = true });
+        var left = Play(7, 8);
+        Assert.True(left.Code == 0, string.Join(Environment.NewLine, left.Lines.Concat(left.Details)));
+        Assert.Equal(right.Lines, left.Lines);
+        Assert.Equal(right.Details, left.Details);
+    }
+
+    [Fact]
     public void The_same_level_plays_the_same_way_twice()
     {
         // Level 8 needs bent strokes, so the search and the sandbox both have work to agree on.

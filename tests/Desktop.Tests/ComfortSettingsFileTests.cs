@@ -20,7 +20,7 @@ public sealed class ComfortSettingsFileTests : IDisposable
     public void Comfort_settings_are_written_under_their_key_keeping_the_other_keys_and_read_back()
     {
         File.WriteAllText(SettingsPath, """{"graphics": "low", "comfort": {"sfx_volume": 0.1}, "rating_url": "https://example.com/r"}""");
-        var s = new ComfortSettings(true, 0.6f, 1.5f);
+        var s = new ComfortSettings(true, 0.6f, 1.5f, LeftHanded: true);
         Assert.True(Host().WriteComfortSettings(s));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));

@@ -25,9 +25,45 @@ public static class HandAnimations
     internal static readonly (float Length, float Release)[] Throws = [(0.7f, 0.5f), (0.8f, 0.52f), (0.85f, 0.55f)];
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
+    private static readonly Lazy<AnimatorController> SharedLeft = new(() => Mirrored(Shared.Value));
 
     /// <summary>The controller, shared: it holds no per-hand state.</summary>
     public static AnimatorController Controller() => Shared.Value;
+
+    /// <summary>The controller of the right hand or of its mirror image, the left hand (see <see cref="HandModel"/>).</summary>
+    public static AnimatorController Controller(bool leftHanded) => leftHanded ? SharedLeft.Value : Shared.Value;
+
+    /// <summary>
+    /// The same graph with every clip mirrored across the hand's x = 0 plane: positions swap x, rotations
+    /// turn the other way about y and z. Events, timings and transitions stay, so the release frame is the same.
+    /// </summary>
+    private static AnimatorController Mirrored(AnimatorController c)
+    {
+        var states = new List<AnimatorState>(c.States.Count);
+        foreach (var s in c.States)
+        {
+            var clip = s.Clip;
+            var tracks = new List<TransformTrack>(clip.Tracks.Count);
+            foreach (var t in clip.Tracks) tracks.Add(MirroredTrack(t));
+            states.Add(s with { Clip = new AnimationClip(clip.Name, clip.Length, clip.Loop, tracks, clip.Events) });
+        }
+        return new AnimatorController(c.Parameters, states, c.Transitions);
+    }
+
+    /// <summary>One track of the mirror image: x = −x for positions, (x, −y, −z) for Euler angles, scale as it is.</summary>
+    private static TransformTrack MirroredTrack(TransformTrack t) => t.Property switch
+    {
+        TrackProperty.LocalPosition => t with { X = Negated(t.X) },
+        TrackProperty.LocalEuler => t with { Y = Negated(t.Y), Z = Negated(t.Z) },
+        _ => t,
+    };
+
+    private static AnimationCurve Negated(AnimationCurve c)
+    {
+        var k = c.Keys;
+        for (int i = 0; i < k.Length; i++) k[i] = k[i] with { Value = -k[i].Value, InTangent = -k[i].InTangent, OutTangent = -k[i].OutTangent };
+        return new AnimationCurve(k);
+    }
 
     private static AnimatorController Build()
     {

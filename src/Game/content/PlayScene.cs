@@ -182,6 +182,11 @@ public static class PlayScene
         var ani = hand.AddComponent<Player_ani>();
         ani.cut_card = BladeTemplate.Template;
         ani.card_pos = FindDeep(hand.Transform, "card_pos") ?? throw new InvalidOperationException("The hand model has no card_pos anchor.");
+        ani.ani = hand.GetComponent<Animator>();
+        var side = hand.AddComponent<HandSide>();
+        side.hand = ani;
+        side.viewX = CameraRest.X;
+        side.Apply(Comfort.LeftHanded);
     }
 
     static RectTransform BuildHud(PlayerCtrl thrower)

@@ -11,13 +11,16 @@ namespace Deckshot.Game.State;
 /// <param name="SfxVolume">Sound-effect volume, 0 to 1; the sound switch stays the mute.</param>
 /// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
 /// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
-public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false)
+/// <param name="LeftHanded">The side buttons and the gold count swap sides, and the thrower throws with a left hand.</param>
+public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
+    bool LeftHanded = false)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
     public const string SfxVolumeKey = "sfx_volume";
     public const string StrokeSensitivityKey = "stroke_sensitivity";
     public const string ShowFlightKey = "show_flight";
+    public const string LeftHandedKey = "left_handed";
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
@@ -44,6 +47,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         var s = fallback;
         if (Flag(e, ReducedMotionKey, problems) is { } rm) s = s with { ReducedMotion = rm };
         if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
+        if (Flag(e, LeftHandedKey, problems) is { } lh) s = s with { LeftHanded = lh };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
         return s.Clamped();
@@ -73,6 +77,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteNumber(SfxVolumeKey, Math.Round((double)SfxVolume, 3));
         w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
         w.WriteBoolean(ShowFlightKey, ShowFlight);
+        w.WriteBoolean(LeftHandedKey, LeftHanded);
         w.WriteEndObject();
     }
 

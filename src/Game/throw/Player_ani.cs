@@ -20,6 +20,9 @@ public sealed class Player_ani : Behaviour
     internal PlayerCtrl? playerCtrl;
     public ObjectTemplate? cut_card;
 
+    /// <summary>The hand is the left one, the mirror image of the model: the fan spreads the other way.</summary>
+    public bool left;
+
     protected override void Start()
     {
         GameValue.cards_quantity = 0;
@@ -49,9 +52,9 @@ public sealed class Player_ani : Behaviour
         {
             var card = template.Instantiate(anchor.Position);
             card.Transform.SetParent(anchor, true);
-            card.Transform.LocalPosition = FanPosition(i, s);
+            card.Transform.LocalPosition = FanPosition(i, s, left);
             card.Transform.LocalScale = new Vector3(s, s, s);
-            card.Transform.LocalEulerAngles = FanEuler(i);
+            card.Transform.LocalEulerAngles = FanEuler(i, left);
             var model = card.Transform.GetChild(0).GameObject;
             // A held card is only shown; its collider would be a static body riding the animated hand,
             // moved every frame and rebuilt each time the card shows again.
@@ -64,17 +67,20 @@ public sealed class Player_ani : Behaviour
         {
             var blade = cut_card.Instantiate(anchor.Position, bladeRotation);
             blade.Transform.SetParent(anchor, true);
-            blade.Transform.LocalPosition = FanPosition(i, s);
-            blade.Transform.LocalEulerAngles = FanEuler(i);
+            blade.Transform.LocalPosition = FanPosition(i, s, left);
+            blade.Transform.LocalEulerAngles = FanEuler(i, left);
             blade.Transform.GetChild(0).GameObject.SetActive(true);
         }
     }
 
-    /// <summary>Held card i: fanned along the anchor's x and y, pushed back 0.2 per unit of enlargement.</summary>
-    public static Vector3 FanPosition(int i, float enlarge) => new(0.02f * i, 0.005f * i, -0.2f * (enlarge - 1f));
+    /// <summary>Held card i: fanned along the anchor's x (−x in a left hand) and y, pushed back 0.2 per unit of enlargement.</summary>
+    public static Vector3 FanPosition(int i, float enlarge, bool left = false) => new((left ? -0.02f : 0.02f) * i, 0.005f * i, -0.2f * (enlarge - 1f));
 
-    /// <summary>Held card i: turned 5° further about the anchor's y than the one before.</summary>
-    public static Vector3 FanEuler(int i) => new(0f, 180f + 5f * i, 180f);
+    /// <summary>
+    /// Held card i: turned 5° further about the anchor's y than the one before (the other way in a left
+    /// hand: the mirror image of the fan, made of cards that are not mirrored, so their faces read).
+    /// </summary>
+    public static Vector3 FanEuler(int i, bool left = false) => new(0f, 180f + (left ? -5f : 5f) * i, 180f);
 
     public void Set_fire_ani() => ani!.SetInteger("id", Rng.Range(1, 4));
 

@@ -40,5 +40,7 @@ public abstract class PlayBed : IDisposable
     public void Dispose()
     {
         GameStatics.ResetGameState();
+        // Comfort options outlive the game state, as settings do; a test's choice must not reach the next.
+        Comfort.Load(ComfortSettings.Default);
     }
 }

@@ -14,25 +14,26 @@ public sealed class ComfortTests : IDisposable
     public void Dispose() => GameStatics.ResetAll();
 
     [Theory]
-    [InlineData("""{}""", false, 1f, 1f, 0)]
-    [InlineData("""{"reduced_motion": true, "sfx_volume": 0.4, "stroke_sensitivity": 1.5, "show_flight": true}""", true, 0.4f, 1.5f, 0)]
+    [InlineData("""{}""", false, 1f, 1f, 0, false)]
+    [InlineData("""{"reduced_motion": true, "sfx_volume": 0.4, "stroke_sensitivity": 1.5, "show_flight": true, "left_handed": true}""", true, 0.4f, 1.5f, 0, true)]
     // Out of range is clamped; a mistyped member keeps the fallback and is named.
-    [InlineData("""{"sfx_volume": 7, "stroke_sensitivity": 0.1}""", false, 1f, 0.5f, 0)]
-    [InlineData("""{"reduced_motion": "yes", "sfx_volume": "loud", "stroke_sensitivity": 2}""", false, 1f, 2f, 2)]
-    [InlineData("""[1, 2]""", false, 1f, 1f, 1)]
-    public void Settings_are_read_member_by_member_over_the_fallback(string json, bool motion, float volume, float feel, int problems)
+    [InlineData("""{"sfx_volume": 7, "stroke_sensitivity": 0.1}""", false, 1f, 0.5f, 0, false)]
+    [InlineData("""{"reduced_motion": "yes", "sfx_volume": "loud", "stroke_sensitivity": 2}""", false, 1f, 2f, 2, false)]
+    [InlineData("""{"left_handed": 1, "reduced_motion": false}""", false, 1f, 1f, 1, false)]
+    [InlineData("""[1, 2]""", false, 1f, 1f, 1, false)]
+    public void Settings_are_read_member_by_member_over_the_fallback(string json, bool motion, float volume, float feel, int problems, bool left)
     {
         using var doc = JsonDocument.Parse(json);
         var found = new List<string>();
         var s = ComfortSettings.FromJson(doc.RootElement, ComfortSettings.Default, found);
-        Assert.Equal((motion, volume, feel), (s.ReducedMotion, s.SfxVolume, s.StrokeSensitivity));
+        Assert.Equal((motion, volume, feel, left), (s.ReducedMotion, s.SfxVolume, s.StrokeSensitivity, s.LeftHanded));
         Assert.Equal(problems, found.Count);
     }
 
     [Fact]
     public void Written_settings_read_back_the_same_and_only_changes_are_persisted()
     {
-        var s = new ComfortSettings(true, 0.7f, 1.25f, ShowFlight: true);
+        var s = new ComfortSettings(true, 0.7f, 1.25f, ShowFlight: true, LeftHanded: true);
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer)) s.WriteTo(w);
         using var doc = JsonDocument.Parse(buffer.ToArray());
@@ -158,7 +159,10 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal("125%", menu["feel_value"].GetComponent<Label>()!.Text);
         menu.Bed.Click(ScreenBed.Find(menu["show_flight_off"], "switch"));
         Assert.True(Comfort.ShowFlight);
-        Assert.Equal(5, written.Count);
+        menu.Bed.Click(ScreenBed.Find(menu["left_handed_off"], "switch"));
+        Assert.True(Comfort.LeftHanded);
+        Assert.Equal((true, false), (menu["left_handed_on"].ActiveSelf, menu["left_handed_off"].ActiveSelf));
+        Assert.Equal(6, written.Count);
         Assert.Equal(Comfort.Current, written[^1]);
 
         // Many steps stop at the ends.

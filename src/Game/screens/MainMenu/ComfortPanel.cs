@@ -5,15 +5,15 @@ using Deckshot.Game.State;
 namespace Deckshot.Game.Screens;
 
 /// <summary>
-/// The second settings page: reduced motion, sound-effect volume and stroke sensitivity. Every change
-/// is in force at once and written to the settings file by the host.
+/// The second settings page: reduced motion, sound-effect volume, stroke sensitivity, the flight preview
+/// and the left-handed layout. Every change is in force at once and written to the settings file by the host.
 /// </summary>
 public sealed class ComfortPanel : Behaviour
 {
     public const float VolumeStep = 0.1f;
     public const float SensitivityStep = 0.25f;
 
-    public GameObject? motion_on, motion_off, flight_on, flight_off;
+    public GameObject? motion_on, motion_off, flight_on, flight_off, left_on, left_off;
     public Label? sfx_value, feel_value;
 
     protected override void OnEnable() => Refresh();
@@ -22,6 +22,8 @@ public sealed class ComfortPanel : Behaviour
     public void Motion_off() => Change(Comfort.Current with { ReducedMotion = false });
     public void Flight_on() => Change(Comfort.Current with { ShowFlight = true });
     public void Flight_off() => Change(Comfort.Current with { ShowFlight = false });
+    public void Left_on() => Change(Comfort.Current with { LeftHanded = true });
+    public void Left_off() => Change(Comfort.Current with { LeftHanded = false });
     public void Sfx_down() => Change(Comfort.Current with { SfxVolume = Stepped(Comfort.SfxVolume, -VolumeStep) });
     public void Sfx_up() => Change(Comfort.Current with { SfxVolume = Stepped(Comfort.SfxVolume, VolumeStep) });
     public void Feel_down() => Change(Comfort.Current with { StrokeSensitivity = Stepped(Comfort.StrokeSensitivity, -SensitivityStep) });
@@ -44,6 +46,8 @@ public sealed class ComfortPanel : Behaviour
         motion_off?.SetActive(!c.ReducedMotion);
         flight_on?.SetActive(c.ShowFlight);
         flight_off?.SetActive(!c.ShowFlight);
+        left_on?.SetActive(c.LeftHanded);
+        left_off?.SetActive(!c.LeftHanded);
         if (sfx_value is not null) sfx_value.Text = ComfortSettings.Percent(c.SfxVolume);
         if (feel_value is not null) feel_value.Text = ComfortSettings.Percent(c.StrokeSensitivity);
     }

@@ -10,7 +10,9 @@ public static partial class MainMenuLayout
     /// <summary>The second settings page: a child of the settings panel, so it is drawn over it and goes with it.</summary>
     static GameObject BuildComfort(Transform settings)
     {
-        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 1000f), "comfort", "Comfort and access");
+        // One row more than the page first held: taller by a row's pitch, every row raised by half of it.
+        const float grow = 210f, up = grow * 0.5f;
+        var parts = ScreenKit.Modal(settings, "comfort_ui", new Vector2(900f, 1000f + grow), "comfort", "Comfort and access");
         var cp = parts.Root.AddComponent<ComfortPanel>();
         var panel = parts.Root.AddComponent<MenuPanel>();
         panel.switchAnim = parts.Anim;
@@ -20,10 +22,11 @@ public static partial class MainMenuLayout
         PanelKeys.Register(parts.Root, panel.Close, null);
 
         var body = parts.Body.Transform;
-        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 310f, cp.Motion_off, cp.Motion_on);
-        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 100f, cp.Sfx_down, cp.Sfx_up);
-        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -110f, cp.Feel_down, cp.Feel_up);
-        (cp.flight_on, cp.flight_off) = SwitchRow(body, "show_flight", "Show the flight", Icons.Arrow, Icons.Arrow, -320f, cp.Flight_off, cp.Flight_on);
+        (cp.motion_on, cp.motion_off) = SwitchRow(body, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, 310f + up, cp.Motion_off, cp.Motion_on);
+        cp.sfx_value = StepperRow(body, "sfx_volume", "Effects volume", "sfx_value", 100f + up, cp.Sfx_down, cp.Sfx_up);
+        cp.feel_value = StepperRow(body, "stroke_feel", "Stroke sensitivity", "feel_value", -110f + up, cp.Feel_down, cp.Feel_up);
+        (cp.flight_on, cp.flight_off) = SwitchRow(body, "show_flight", "Show the flight", Icons.Arrow, Icons.Arrow, -320f + up, cp.Flight_off, cp.Flight_on);
+        (cp.left_on, cp.left_off) = SwitchRow(body, "left_handed", "Left-handed", Icons.Cards, Icons.Cards, -530f + up, cp.Left_off, cp.Left_on);
         return parts.Root;
     }
 

@@ -27,11 +27,16 @@ public static partial class MainMenuLayout
         ui.canvas = canvas.GameObject.GetComponent<Canvas>();
 
         BuildProgress(root.Transform, ui);
-        BuildGold(root.Transform, ui);
+        var gold = BuildGold(root.Transform, ui);
         var replay = ScreenKit.RoundButton(root.Transform, "replay", Vector2.Zero, 116f, Palette.Blue, Icons.Replay, ui.Replay_button);
         Pin(replay.Root, TopLeft, new Vector2(96f, -120f));
         StatsPanel? stats = null;
-        BuildTopBar(root.Transform, ui, () => stats?.Open());
+        var sides = new List<RectTransform> { gold, replay.Root };
+        BuildTopBar(root.Transform, ui, () => stats?.Open(), sides);
+        // Left-handed, the column of buttons and the gold count change sides; the progress bar is centred.
+        var mirror = root.GameObject.AddComponent<SideMirror>();
+        mirror.rects = [.. sides];
+        mirror.anims = [ui.top_ani!];
 
         ui.set_ui = BuildSettings(canvas, ui);
         ui.level_ui = BuildLevelSelect(canvas, ui);
@@ -90,16 +95,17 @@ public static partial class MainMenuLayout
         return steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
     }
 
-    static void BuildGold(Transform parent, Start_ui ui)
+    static RectTransform BuildGold(Transform parent, Start_ui ui)
     {
         var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
         UiFactory.Image(pill, Palette.HudPill, 48f, catchesPointer: false);
         var icon = ScreenKit.Icon(pill.Transform, "gold_icon", Icons.Coin, new Vector2(-97f, 0f), 84f);
         ui.gold_icon_pos = icon.Transform;
         ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right);
+        return pill;
     }
 
-    static void BuildTopBar(Transform parent, Start_ui ui, Action openStats)
+    static void BuildTopBar(Transform parent, Start_ui ui, Action openStats, List<RectTransform> sides)
     {
         var bar = UiFactory.Fill(parent, "top");
         var anim = bar.GameObject.AddComponent<UiAnim>();
@@ -127,6 +133,8 @@ public static partial class MainMenuLayout
             Pin(b.Root, TopLeft, new Vector2(96f, y));
             var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(192f, 44f), localize: true);
             Pin(caption.Rect!, TopLeft, new Vector2(100f, y - 86f));
+            sides.Add(b.Root);
+            sides.Add(caption.Rect!);
             caption.GetComponent<LocalizedLabel>()!.group = captions;
             captions.members[i] = caption;
         }

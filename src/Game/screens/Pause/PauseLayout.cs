@@ -6,7 +6,7 @@ using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens;
 
-/// <summary>The HUD's pause button (top right) and the pause overlay: a card with resume, restart, settings and quit.</summary>
+/// <summary>The HUD's pause button (top right; top left when left-handed) and the pause overlay: a card with resume, restart, settings and quit.</summary>
 public static class PauseLayout
 {
     /// <summary>The pause button's centre, from the canvas's top-right corner, in canvas units.</summary>
@@ -29,6 +29,8 @@ public static class PauseLayout
         var button = ScreenKit.Button(holder.Transform, "pause_button", Vector2.Zero, new Vector2(ButtonSize), Palette.HudPill, pause.Pause, corner: ButtonSize * 0.5f);
         button.Root.AnchorMin = button.Root.AnchorMax = new Vector2(1f, 1f);
         button.Root.AnchoredPosition = ButtonOffset;
+        // Left-handed, it takes the corner the replay button leaves, clear of the gold count.
+        holder.GameObject.AddComponent<SideMirror>().rects = [button.Root];
         PauseGlyph(button.Face.Transform);
 
         var parts = ScreenKit.Modal(canvas, "pause_ui", new Vector2(780f, 860f), "paused", "Paused", withClose: false);

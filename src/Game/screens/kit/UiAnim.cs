@@ -65,6 +65,25 @@ public sealed class UiAnim : Behaviour
         Apply(CurrentStateLength <= 0f ? 1f : Mathf.Clamp01(time / CurrentStateLength));
     }
 
+    /// <summary>
+    /// Mirrors the animation across the target's parent's vertical centre line: the rest point and every
+    /// offset change sides, and the target moves to the mirror of where it is now.
+    /// </summary>
+    public void MirrorX()
+    {
+        static Vector2 Flip(Vector2 v) => new(-v.X, v.Y);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var p = poses[i];
+            poses[i] = p with { Offset = Flip(p.Offset), StartOffset = p.StartOffset is { } s ? Flip(s) : null };
+        }
+        offset = Flip(offset);
+        fromOffset = Flip(fromOffset);
+        if (!captured) return;
+        rest = Flip(rest);
+        if (target is not null) target.AnchoredPosition = rest + offset;
+    }
+
     void Capture()
     {
         if (captured) return;
