@@ -20,7 +20,7 @@ public static partial class MainMenuLayout
 
     static GameObject BuildSettings(Transform canvas, Start_ui ui)
     {
-        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 900f), "settings", "Settings");
+        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 1060f), "settings", "Settings");
         Panel(parts, ui.Closs_Seting_button);
         var body = parts.Body.Transform;
         (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 200f, ui.Au_off, ui.Au_on);
@@ -32,6 +32,13 @@ public static partial class MainMenuLayout
             comfort.SetActive(true);
             Click.Play();
         }, "comfort", "Comfort and access");
+        var records = BuildRecords(parts.Root.Transform);
+        parts.Root.AddComponent<HideOnShow>().hide = [records];
+        ScreenKit.Button(body, "records_open", new Vector2(0f, -400f), new Vector2(620f, 130f), Palette.Header, () =>
+        {
+            records.SetActive(true);
+            Click.Play();
+        }, "records", "Records and transfer");
         return parts.Root;
     }
 
