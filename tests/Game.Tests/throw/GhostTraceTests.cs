@@ -111,4 +111,22 @@ public sealed class GhostTraceTests
         Assert.Equal((300, 20), (GameValue.gold, GameValue.max_level));
         Assert.Equal((1, 0), (Stats.Current.practice_throws, Stats.Current.throws));
     }
+
+    public static TheoryData<bool, ComfortSettings, bool> FlightOptions => new()
+    {
+        { true, ComfortSettings.Default, true },
+        { true, ComfortSettings.Default with { ShowFlight = true, FlightInPractice = false }, false },
+        { false, ComfortSettings.Default, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlightOptions))]
+    public void In_practice_the_flight_preview_follows_its_own_option(bool practise, ComfortSettings comfort, bool shown)
+    {
+        var h = Level(practise, comfort);
+        h.SkipOpening();
+        h.Down(500f, 400f);
+        for (int i = 1; i <= 8; i++) h.Move(500f + 6f * i, 400f + 30f * i);
+        Assert.Equal(shown, GameObject.Find("flight_preview")?.GetComponent<LineRenderer>() is { Enabled: true });
+    }
 }
