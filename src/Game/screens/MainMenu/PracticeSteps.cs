@@ -24,7 +24,7 @@ public sealed class PracticeSteps : Behaviour
     {
         var holder = UiFactory.Fill(parent, "practice_steps");
         var s = holder.GameObject.AddComponent<PracticeSteps>();
-        var bar = ScreenKit.At(holder.Transform, "practice_bar", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(600f, 104f));
+        var bar = ScreenKit.At(holder.Transform, "practice_bar", new Vector2(0.5f, 1f), new Vector2(0f, -312f), new Vector2(600f, 104f));
         UiFactory.Image(bar, Palette.HudPill, 52f, catchesPointer: false);
         ScreenKit.Text(bar.Transform, "practice_step", "Step", new TextStyle(36f, Palette.White, 2f), new Vector2(-200f, 0f), new Vector2(180f, 70f), localize: true);
         s.buttons = new KitButton[MaxButtons];

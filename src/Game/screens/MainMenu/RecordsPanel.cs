@@ -119,7 +119,7 @@ public sealed class RecordsPanel : Behaviour
             return;
         }
         Say(import_text, r.Outcome == SaveTransferOutcome.NotATransfer
-            ? Text("import_not", "{0} is not a save export ({1}).\nNothing was changed.", name, r.Reason)
+            ? Text("import_not", "{0} is not a save export\n({1}).\nNothing was changed.", name, r.Reason)
             : Text("import_failed", "The import failed: {0}", r.Reason));
         chosen = null;
     }
