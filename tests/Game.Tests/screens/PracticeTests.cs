@@ -136,4 +136,29 @@ public sealed class PracticeStepTests : PlayBed
             Practice.End(restoreLevel: false);
         }
     }
+
+    [Theory]
+    [InlineData(2, 1)]  // a guide level: the guide's own arrangement for the step
+    [InlineData(9, 1)]
+    [InlineData(41, 3)] // the last of four steps
+    public void A_practice_attempt_plays_the_step_chosen(int level, int step)
+    {
+        try
+        {
+            var rt = Load(level, seed: 5);
+            GameValue.max_level = 50;
+            Assert.True(Practice.Begin(level));
+            Practice.step = step;
+            rt.ReloadActiveScene();
+            Step(rt, 200);
+            Assert.Equal(step, MenuBed.Builder.level_step);
+            Assert.Equal(step, Named("pai").GetComponent<Deckshot.Game.Throw.PlayerCtrl>()!.level_step);
+            if (!LevelRules.IsGuided(level)) Assert.Equal(new string('0', step) + "1" + new string('0', Groups.Length - step - 1), Groups);
+            Assert.Equal(Palette.Green, Named("practice_step" + step).GetComponent<PressedLook>()!.faceImage!.Color);
+        }
+        finally
+        {
+            Practice.End(restoreLevel: false);
+        }
+    }
 }
