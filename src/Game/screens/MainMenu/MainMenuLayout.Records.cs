@@ -15,12 +15,8 @@ public static partial class MainMenuLayout
     {
         var parts = ScreenKit.Modal(settings, "records_ui", new Vector2(900f, 1160f), "records", "Records and transfer");
         var rp = parts.Root.AddComponent<RecordsPanel>();
-        var panel = parts.Root.AddComponent<MenuPanel>();
-        panel.switchAnim = parts.Anim;
         var root = parts.Root;
-        panel.closed = () => root.SetActive(false);
-        if (parts.Close is { } close) close.Button.OnClick = panel.Close;
-        PanelKeys.Register(parts.Root, panel.Close, null);
+        Panel(parts, () => root.SetActive(false));
 
         var body = parts.Body.Transform;
         (rp.ghost_practice_on, rp.ghost_practice_off) = SwitchRow(body, "ghost_practice", "Ghost stroke in practice", Icons.Replay, Icons.Replay, 400f, rp.Ghost_practice_off, rp.Ghost_practice_on);
@@ -38,12 +34,8 @@ public static partial class MainMenuLayout
     static GameObject BuildImport(Transform records, RecordsPanel rp)
     {
         var parts = ScreenKit.Modal(records, "import_ui", new Vector2(900f, 1160f), "import_save", "Import save");
-        var panel = parts.Root.AddComponent<MenuPanel>();
-        panel.switchAnim = parts.Anim;
         var root = parts.Root;
-        panel.closed = () => root.SetActive(false);
-        if (parts.Close is { } close) close.Button.OnClick = panel.Close;
-        PanelKeys.Register(parts.Root, panel.Close, null);
+        Panel(parts, () => root.SetActive(false));
 
         var body = parts.Body.Transform;
         rp.import_text = ScreenKit.Text(body, "import_text", "", TextStyle.Caption, new Vector2(0f, 420f), new Vector2(800f, 170f));
