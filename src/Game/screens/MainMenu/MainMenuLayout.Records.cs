@@ -38,7 +38,7 @@ public static partial class MainMenuLayout
         Panel(parts, () => root.SetActive(false));
 
         var body = parts.Body.Transform;
-        rp.import_text = ScreenKit.Text(body, "import_text", "", TextStyle.Caption, new Vector2(0f, 420f), new Vector2(800f, 170f));
+        rp.import_text = ScreenKit.Text(body, "import_text", "", TextStyle.Caption, new Vector2(0f, 400f), new Vector2(800f, 210f));
         rp.import_files = new KitButton[RecordsPanel.ListedFiles];
         for (int i = 0; i < rp.import_files.Length; i++)
         {

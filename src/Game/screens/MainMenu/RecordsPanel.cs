@@ -100,7 +100,7 @@ public sealed class RecordsPanel : Behaviour
         chosen = files[index];
         listing = false;
         foreach (var b in import_files) b.GameObject.SetActive(false);
-        Say(import_text, Text("import_confirm", "Import {0}?\nThe current save, statistics and settings are kept as a backup.", Path.GetFileName(chosen)));
+        Say(import_text, Text("import_confirm", "Import {0}?\nThe current save, statistics and settings\nare kept as a backup.", Path.GetFileName(chosen)));
         import_go?.SetActive(true);
     }
 
