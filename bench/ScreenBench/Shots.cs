@@ -7,6 +7,7 @@ using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
+using Deckshot.Desktop;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 using Deckshot.Game.Host;
@@ -128,6 +129,30 @@ static class Shots
             menu.Closs_Seting_button();
             Comfort.Load(chosen);
         });
+        // The records page, an export made from it, and the import page listing what the folder holds.
+        SaveTransferFlow.Host = new DesktopSaveTransferHost(rt.DataDirectory, static () => { }, static _ => { });
+        menu.Seting_button();
+        var records = FindAny("records_ui")!;
+        records.SetActive(true);
+        Frames(rt, backend, 40);
+        backend.SaveScreenshot(Path.Combine(dir, "records.png"));
+        Click(rt, backend, Named(records.Transform, "export_open"));
+        Frames(rt, backend, 10);
+        backend.SaveScreenshot(Path.Combine(dir, "records-exported.png"));
+        File.WriteAllText(Path.Combine(rt.DataDirectory, DesktopSaveTransferHost.FolderName, "notes.json"), "{\"gold\": 5}");
+        File.SetLastWriteTimeUtc(Path.Combine(rt.DataDirectory, DesktopSaveTransferHost.FolderName, "notes.json"), DateTime.UtcNow.AddMinutes(1));
+        Click(rt, backend, Named(records.Transform, "import_open"));
+        Frames(rt, backend, 40);
+        backend.SaveScreenshot(Path.Combine(dir, "import.png"));
+        Click(rt, backend, Named(records.Transform, "import_file0"));
+        Frames(rt, backend, 10);
+        backend.SaveScreenshot(Path.Combine(dir, "import-confirm.png"));
+        Click(rt, backend, Named(records.Transform, "import_go"));
+        Frames(rt, backend, 10);
+        backend.SaveScreenshot(Path.Combine(dir, "import-refused.png"));
+        menu.Closs_Seting_button();
+        Frames(rt, backend, 10);
+
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
@@ -153,6 +178,7 @@ static class Shots
         backend.SaveScreenshot(Path.Combine(dir, "results-win.png"));
         Click(rt, backend, Named(Over()!.win!.Transform, "next_button"));
         Frames(rt, backend, 30);
+        if (PracticeShot(rt, backend, dir) is { } failed) return Fail(failed);
 
         // Level 7 from the level select, with too little gold for any gold offer: those show their inactive look.
         GameValue.gold = 100;
@@ -203,6 +229,51 @@ static class Shots
             Frames(rt, backend, 60, draw: false);
         }
         return Fail("no revival offer in 40 attempts");
+    }
+
+    /// <summary>
+    /// Practice of level 4 from its second step: a stroke that takes the step, then the step again from the
+    /// chooser, shot while a new stroke is drawn over the first one's ghost. Ends back at the player's level.
+    /// </summary>
+    static string? PracticeShot(Runtime rt, RaylibBackend backend, string dir)
+    {
+        if (!Practice.Begin(4)) return "level 4 could not be practised";
+        Practice.step = 1;
+        rt.ReloadActiveScene();
+        if (!WaitReady(rt, backend)) return "practice never got ready for a stroke";
+        var p = Camera.Main!.WorldToScreenPoint(GameValue.end_pos);
+        Stroke(rt, backend, new Vector2(p.X, MathF.Min(320f, p.Y - 400f)), new Vector2(p.X, p.Y), 0.15f * Screen.Width);
+        for (int i = 0; i < 300 && Stats.Ghost(4, 1) is null; i++) Frames(rt, backend, 1, draw: false);
+        if (Stats.Ghost(4, 1) is null) return "the practice stroke did not take the step";
+        Frames(rt, backend, 120, draw: false);
+        Click(rt, backend, FindAny("practice_step1")!);
+        if (!WaitReady(rt, backend)) return "the chosen step never got ready for a stroke";
+        p = Camera.Main!.WorldToScreenPoint(GameValue.end_pos);
+        var from = new Vector2(p.X - 0.12f * Screen.Width, MathF.Min(320f, p.Y - 400f));
+        for (int i = 0; i < 9; i++)
+        {
+            var at = Vector2.Lerp(from, new Vector2(p.X, p.Y), i / 14f);
+            if (i == 0) rt.Input.PointerDown(at);
+            else rt.Input.PointerMove(at);
+            Frames(rt, backend, 1);
+        }
+        backend.SaveScreenshot(Path.Combine(dir, "practice.png"));
+        rt.Input.PointerUp(from);
+        Frames(rt, backend, 2, draw: false);
+        Practice.End(restoreLevel: true);
+        rt.ReloadActiveScene();
+        Frames(rt, backend, 30);
+        return null;
+    }
+
+    static bool WaitReady(Runtime rt, RaylibBackend backend)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            Frames(rt, backend, 1, draw: false);
+            if (Thrower() is { } t && Ready(t) && i > 20) return true;
+        }
+        return false;
     }
 
     enum Outcome { None, Results, Revival }

@@ -76,6 +76,7 @@ public sealed class DesktopApp
         host = new DesktopNativeHost(rt, dataDir, rt.Log, static () => DateTime.UtcNow, options.Language);
         rt.Host = host;
         host.InstallComfortSettings();
+        SaveTransferFlow.Host = new DesktopSaveTransferHost(dataDir, host.InstallComfortSettings, rt.Log);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 

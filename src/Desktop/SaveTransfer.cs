@@ -58,6 +58,25 @@ public static class SaveTransfer
 
     public static int Export(string dataDir, string file, TextWriter output, TextWriter error)
     {
+        var r = Export(dataDir, file, DateTime.UtcNow, out var included, out var leftOut);
+        foreach (string note in leftOut) error.WriteLine("Deckshot: --export-save: " + note);
+        if (!r.Done)
+        {
+            error.WriteLine("Deckshot: --export-save: " + r.Reason);
+            return 1;
+        }
+        output.WriteLine($"Exported {string.Join(", ", included)} from {dataDir} to {r.File}.");
+        return 0;
+    }
+
+    /// <summary>
+    /// Writes the transfer file: <paramref name="included"/> names the files it holds, <paramref name="leftOut"/>
+    /// says which could not be read and why. Fails, writing nothing, when there is no readable save.
+    /// </summary>
+    public static SaveTransferResult Export(string dataDir, string file, DateTime utc, out List<string> included, out List<string> leftOut)
+    {
+        included = [];
+        leftOut = [];
         var texts = new List<(string Name, string Text)>();
         foreach (var (name, max) in Files)
         {
@@ -71,25 +90,18 @@ public static class SaveTransfer
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or DecoderFallbackException)
             {
-                if (name == Save.FileName)
-                {
-                    error.WriteLine($"Deckshot: --export-save: the save file {p} cannot be read ({e.Message}); nothing exported.");
-                    return 1;
-                }
-                error.WriteLine($"Deckshot: --export-save: {p} left out: it cannot be read ({e.Message}).");
+                if (name == Save.FileName) return new(SaveTransferOutcome.Failed, file, $"the save file {p} cannot be read ({e.Message}); nothing exported.");
+                leftOut.Add($"{p} left out: it cannot be read ({e.Message}).");
             }
         }
         if (texts.Count == 0 || texts[0].Name != Save.FileName)
-        {
-            error.WriteLine($"Deckshot: --export-save: there is no save file in {dataDir}; nothing exported.");
-            return 1;
-        }
+            return new(SaveTransferOutcome.Failed, file, $"there is no save file in {dataDir}; nothing exported.");
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber(Marker, Version);
-            w.WriteString("exported_utc", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("exported_utc", utc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
             w.WriteStartObject("files");
             foreach (var (name, text) in texts) w.WriteString(name, text);
             w.WriteEndObject();
@@ -101,15 +113,36 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Deckshot: --export-save: cannot write {file}: {e.Message}");
-            return 1;
+            return new(SaveTransferOutcome.Failed, file, $"cannot write {file}: {e.Message}");
         }
-        output.WriteLine($"Exported {string.Join(", ", texts.Select(t => t.Name))} from {dataDir} to {Path.GetFullPath(file)}.");
-        return 0;
+        foreach (var (name, _) in texts) included.Add(name);
+        return new(SaveTransferOutcome.Done, Path.GetFullPath(file));
     }
 
     public static int Import(string dataDir, string file, DateTime utc, TextWriter output, TextWriter error)
     {
+        var r = Import(dataDir, file, utc, out var installed);
+        switch (r.Outcome)
+        {
+            case SaveTransferOutcome.Done:
+                output.WriteLine($"Imported {string.Join(", ", installed)} into {dataDir}; the files as they were are in {r.Backup}.");
+                return 0;
+            case SaveTransferOutcome.NotATransfer:
+                error.WriteLine($"Deckshot: --import-save: {file} is not a save exported by --export-save: {r.Reason}. Nothing was changed.");
+                return NotATransferExitCode;
+            default:
+                error.WriteLine("Deckshot: --import-save: " + r.Reason);
+                return 1;
+        }
+    }
+
+    /// <summary>
+    /// Checks <paramref name="file"/> whole, copies the folder's current files into
+    /// <c>backups/before-import-&lt;UTC&gt;/</c> and installs the file's; <paramref name="installed"/> names them.
+    /// </summary>
+    public static SaveTransferResult Import(string dataDir, string file, DateTime utc, out List<string> installed)
+    {
+        installed = [];
         Dictionary<string, string> texts;
         try
         {
@@ -117,13 +150,11 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Deckshot: --import-save: cannot read {file}: {e.Message}");
-            return 1;
+            return new(SaveTransferOutcome.Failed, file, $"cannot read {file}: {e.Message}");
         }
         catch (InvalidDataException e)
         {
-            error.WriteLine($"Deckshot: --import-save: {file} is not a save exported by --export-save: {e.Message}. Nothing was changed.");
-            return NotATransferExitCode;
+            return new(SaveTransferOutcome.NotATransfer, file, e.Message);
         }
 
         string stem = Path.Join(dataDir, SaveBackups.FolderName, "before-import-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
@@ -140,8 +171,7 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Deckshot: --import-save: cannot back up the current files into {backup} ({e.Message}); nothing was changed.");
-            return 1;
+            return new(SaveTransferOutcome.Failed, file, $"cannot back up the current files into {backup} ({e.Message}); nothing was changed.");
         }
 
         try
@@ -155,11 +185,10 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Deckshot: --import-save: installing into {dataDir} failed ({e.Message}); the files as they were are in {backup}.");
-            return 1;
+            return new(SaveTransferOutcome.Failed, file, $"installing into {dataDir} failed ({e.Message}); the files as they were are in {backup}.", backup);
         }
-        output.WriteLine($"Imported {string.Join(", ", texts.Keys)} into {dataDir}; the files as they were are in {backup}.");
-        return 0;
+        installed.AddRange(texts.Keys);
+        return new(SaveTransferOutcome.Done, file, "", backup);
     }
 
     /// <summary>The files of a transfer, every one checked.</summary>

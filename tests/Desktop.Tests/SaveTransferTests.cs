@@ -106,4 +106,64 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(1, Export(from, file, err));
         Assert.False(File.Exists(file));
     }
+    /// <summary>A game in <paramref name="folder"/> whose save transfer goes through the desktop host.</summary>
+    static DesktopSaveTransferHost Game(string folder, Action reload)
+    {
+        Deckshot.Game.Content.GameStatics.ResetAll();
+        _ = new Deckshot.Engine.Runtime(seed: 1) { DataDirectory = folder, Clock = new Deckshot.Engine.ManualClock(Now) };
+        var host = new DesktopSaveTransferHost(folder, reload, static _ => { });
+        SaveTransferFlow.Host = host;
+        return host;
+    }
+
+    [Fact]
+    public void Export_from_the_panel_then_import_into_a_fresh_folder_puts_the_same_save_statistics_and_settings_in_play()
+    {
+        string from = Folder("from"), into = Folder("into");
+        try
+        {
+            File.WriteAllText(Path.Combine(from, Save.FileName), SaveJson);
+            File.WriteAllText(Path.Combine(from, Stats.FileName), StatsJson());
+            File.WriteAllText(Path.Combine(from, DesktopNativeHost.SettingsFileName), SettingsJson);
+            var source = Game(from, static () => { });
+            Save.ReadData();
+            Stats.Load();
+            GameValue.gold = 5000;
+            var exported = SaveTransferFlow.Export();
+            Assert.True(exported.Done, exported.Reason);
+            Assert.Equal(Path.Combine(from, "exports", "deckshot-save-20261223-101500.json"), exported.File);
+            // A second export in the same second gets a name of its own.
+            Assert.NotEqual(exported.File, SaveTransferFlow.Export().File);
+            Assert.Equal(2, source.Exports().Count);
+
+            int reloads = 0;
+            var target = Game(into, () => reloads++);
+            Directory.CreateDirectory(target.ExportFolder);
+            string copy = Path.Combine(target.ExportFolder, Path.GetFileName(exported.File));
+            File.Copy(exported.File, copy);
+            File.WriteAllText(Path.Combine(target.ExportFolder, "notes.json"), "{\"gold\": 5}");
+            File.SetLastWriteTimeUtc(copy, Now.AddMinutes(-5));
+            Assert.Equal(["notes.json", Path.GetFileName(copy)], target.Exports().Select(Path.GetFileName));
+
+            var refused = SaveTransferFlow.Import(Path.Combine(target.ExportFolder, "notes.json"));
+            Assert.Equal(SaveTransferOutcome.NotATransfer, refused.Outcome);
+            Assert.Contains("no \"deckshot_save_transfer\" mark", refused.Reason);
+            Assert.False(Directory.Exists(Path.Combine(into, "backups")));
+            Assert.False(File.Exists(Path.Combine(into, DesktopNativeHost.SettingsFileName)));
+
+            var done = SaveTransferFlow.Import(copy);
+            Assert.True(done.Done, done.Reason);
+            foreach (string name in new[] { Save.FileName, Stats.FileName, DesktopNativeHost.SettingsFileName })
+                Assert.Equal(File.ReadAllBytes(Path.Combine(from, name)), File.ReadAllBytes(Path.Combine(into, name)));
+            // In play at once: the imported gold, the imported statistics, the settings read again.
+            Assert.Equal((5000, 37, 1), (GameValue.gold, GameValue.max_level, reloads));
+            Assert.Equal((120, 90), (Stats.Current.throws, Stats.Current.hits));
+            Assert.True(Directory.Exists(done.Backup));
+        }
+        finally
+        {
+            SaveTransferFlow.Host = null;
+            Deckshot.Game.Content.GameStatics.ResetAll();
+        }
+    }
 }

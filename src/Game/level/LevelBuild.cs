@@ -108,6 +108,17 @@ public sealed partial class LevelBuild : Behaviour
         level.GetChild(step).GameObject.SetActive(true);
     }
 
+    /// <summary>A practice attempt opening at a later <paramref name="step"/>: the groups before it go, then as <see cref="Level_mode"/>.</summary>
+    public void Open_at_step(int step)
+    {
+        if (level_new.Exists() && !LevelRules.IsSpecial(GameValue.level))
+        {
+            var level = level_new!.Transform;
+            for (int i = 0; i < step - 1 && i < level.ChildCount; i++) level.GetChild(i).GameObject.SetActive(false);
+        }
+        Level_mode(step);
+    }
+
     /// <summary>Rebuilds the level after a revival with step group <paramref name="value"/> shown.</summary>
     public void Revival_build(int value)
     {

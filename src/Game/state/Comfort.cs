@@ -17,6 +17,12 @@ public static class Comfort
     public static bool ShowFlight => Current.ShowFlight;
     public static bool LeftHanded => Current.LeftHanded;
 
+    /// <summary>The predicted flight is drawn in this attempt: in practice by its own option.</summary>
+    public static bool FlightShown => Practice.active ? Current.FlightInPractice : Current.ShowFlight;
+
+    /// <summary>The last winning stroke of the step is traced in this attempt.</summary>
+    public static bool GhostShown => Practice.active ? Current.GhostInPractice : Current.GhostInPlay;
+
     /// <summary>Puts settings in force at once and, when they differ from the current ones, has them written.</summary>
     public static void Set(ComfortSettings settings)
     {

@@ -12,8 +12,11 @@ namespace Deckshot.Game.State;
 /// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
 /// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
 /// <param name="LeftHanded">The side buttons and the gold count swap sides, and the thrower throws with a left hand.</param>
+/// <param name="GhostInPractice">In practice, the stroke that last took the step is traced behind the live one.</param>
+/// <param name="GhostInPlay">The same trace in ordinary play.</param>
+/// <param name="FlightInPractice">The predicted flight in practice, where it stands in for <paramref name="ShowFlight"/>.</param>
 public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
-    bool LeftHanded = false)
+    bool LeftHanded = false, bool GhostInPractice = true, bool GhostInPlay = false, bool FlightInPractice = true)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
@@ -21,6 +24,9 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
     public const string StrokeSensitivityKey = "stroke_sensitivity";
     public const string ShowFlightKey = "show_flight";
     public const string LeftHandedKey = "left_handed";
+    public const string GhostInPracticeKey = "ghost_in_practice";
+    public const string GhostInPlayKey = "ghost_in_play";
+    public const string FlightInPracticeKey = "show_flight_in_practice";
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
@@ -48,6 +54,9 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (Flag(e, ReducedMotionKey, problems) is { } rm) s = s with { ReducedMotion = rm };
         if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
         if (Flag(e, LeftHandedKey, problems) is { } lh) s = s with { LeftHanded = lh };
+        if (Flag(e, GhostInPracticeKey, problems) is { } gp) s = s with { GhostInPractice = gp };
+        if (Flag(e, GhostInPlayKey, problems) is { } gg) s = s with { GhostInPlay = gg };
+        if (Flag(e, FlightInPracticeKey, problems) is { } fp) s = s with { FlightInPractice = fp };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
         return s.Clamped();
@@ -78,6 +87,9 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
         w.WriteBoolean(ShowFlightKey, ShowFlight);
         w.WriteBoolean(LeftHandedKey, LeftHanded);
+        w.WriteBoolean(GhostInPracticeKey, GhostInPractice);
+        w.WriteBoolean(GhostInPlayKey, GhostInPlay);
+        w.WriteBoolean(FlightInPracticeKey, FlightInPractice);
         w.WriteEndObject();
     }
 

@@ -15,5 +15,6 @@ internal static class PersistenceStatics
         GameUser.instance = new GameUser();
         Localization.instance = new Localization();
         Comfort.ResetForTests();
+        SaveTransferFlow.ResetForTests();
     }
 }

@@ -17,6 +17,9 @@ public sealed class PlayStats
     /// <summary>Outcomes kept for the recent hit rate.</summary>
     public const int RecentThrows = 50;
 
+    /// <summary>No level has more steps than this; a ghost for a step past it is not one of a level.</summary>
+    public const int MaxSteps = 8;
+
     public int throws;
     public int hits;
     public int levels_won;
@@ -35,6 +38,8 @@ public sealed class PlayStats
     public readonly List<bool> recent = new(RecentThrows + 1);
     /// <summary>Per level number.</summary>
     public readonly SortedDictionary<int, LevelStats> levels = new();
+    /// <summary>The stroke that last took each step, by level and step (0 the first).</summary>
+    public readonly SortedDictionary<(int Level, int Step), GhostStroke> ghosts = new();
 
     public long GoldEarned => gold_earned.Sum();
 
@@ -84,6 +89,22 @@ public sealed class PlayStats
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            // {"7": {"0": [x, y, ...], "2": [...]}}: by level, then by step.
+            w.WriteStartObject(nameof(ghosts));
+            int open = 0;
+            foreach (var ((lv, step), g) in ghosts)
+            {
+                if (lv != open)
+                {
+                    if (open != 0) w.WriteEndObject();
+                    w.WriteStartObject(lv.ToString(CultureInfo.InvariantCulture));
+                    open = lv;
+                }
+                w.WritePropertyName(step.ToString(CultureInfo.InvariantCulture));
+                g.WriteTo(w);
+            }
+            if (open != 0) w.WriteEndObject();
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -126,6 +147,19 @@ public sealed class PlayStats
                 e.wins = Int(p.Value, nameof(e.wins));
                 e.throws = Int(p.Value, nameof(e.throws));
                 e.good = Math.Min(Int(p.Value, nameof(e.good)), e.throws);
+            }
+        }
+        if (root.TryGetProperty(nameof(ghosts), out var gh) && gh.ValueKind == JsonValueKind.Object)
+        {
+            // Each stroke stands alone: one that is not a stroke is dropped and the others are kept.
+            foreach (var p in gh.EnumerateObject())
+            {
+                if (!int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || p.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var q in p.Value.EnumerateObject())
+                {
+                    if (!int.TryParse(q.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int step) || step >= MaxSteps) continue;
+                    if (GhostStroke.FromJson(q.Value) is { } stroke) s.ghosts[(level, step)] = stroke;
+                }
             }
         }
         s.hits = Math.Min(s.hits, s.throws);

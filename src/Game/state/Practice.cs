@@ -13,6 +13,9 @@ public static class Practice
     /// <summary>The level select's practice switch: a won level pressed there is practised instead of played.</summary>
     public static bool chosen;
 
+    /// <summary>The step (0 the first) a practice attempt starts at: the one chosen, or the one last missed.</summary>
+    public static int step;
+
     /// <summary>The level the player was at before practice, played again when practice ends.</summary>
     static int returnLevel = 1;
 
@@ -21,11 +24,15 @@ public static class Practice
     {
         if (level < 1 || level >= GameValue.max_level) return false;
         if (!active) returnLevel = GameValue.level;
+        if (!active || GameValue.level != level) step = 0;
         active = true;
         Stats.practice = true;
         GameValue.level = level;
         return true;
     }
+
+    /// <summary>The step a practice attempt at a level of <paramref name="steps"/> steps starts at; 0 outside practice.</summary>
+    public static int StartStep(int steps) => active && step < steps ? step : 0;
 
     /// <summary>Leaves practice; with <paramref name="restoreLevel"/> the player's own level is played next.</summary>
     public static void End(bool restoreLevel)
@@ -40,6 +47,7 @@ public static class Practice
     {
         active = false;
         chosen = false;
+        step = 0;
         returnLevel = 1;
     }
 }

@@ -67,6 +67,18 @@ public sealed class Save : Behaviour
         GameValue.firstRun = false;
     }
 
+    /// <summary>
+    /// Reads the save file again as the boot does (without its daily backup), after an import replaced it
+    /// while the game runs; the player goes on at the imported save's furthest level.
+    /// </summary>
+    public static void Reload()
+    {
+        ReadData();
+        if (GameValue.skin_step.Count < GameValue.SkinCount) KeepBeforeChange("skins");
+        MigrateSkins(GameValue.skin_step, GameValue.gold);
+        GameValue.level = GameValue.max_level;
+    }
+
     /// <summary>Lists from before the last four skins get them, locked; a player who reached skin 13 is offered skin 16.</summary>
     public static void MigrateSkins(List<int> steps, int gold)
     {

@@ -123,6 +123,22 @@ public static class Stats
         if (s.recent.Count > PlayStats.RecentThrows) s.recent.RemoveAt(0);
     }
 
+    /// <summary>
+    /// The stroke <paramref name="xy"/> (screen shares, as <see cref="GhostStroke"/> keeps them) took step
+    /// <paramref name="step"/> of <paramref name="level"/>, in play or practice: it is the step's ghost now.
+    /// A stroke too short or too long to be a thrown one is not kept.
+    /// </summary>
+    public static void StepWon(int level, int step, ReadOnlySpan<float> xy)
+    {
+        if (level < 1 || (uint)step >= PlayStats.MaxSteps || xy.Length % 2 != 0 || xy.Length < 2 * GhostStroke.MinPoints || xy.Length > 2 * GhostStroke.MaxPoints) return;
+        var points = new float[xy.Length];
+        for (int i = 0; i < xy.Length; i++) points[i] = Math.Clamp(xy[i], 0f, 1f);
+        Current.ghosts[(level, step)] = new GhostStroke(points);
+    }
+
+    /// <summary>The stroke that last took the step, or null.</summary>
+    public static GhostStroke? Ghost(int level, int step) => Current.ghosts.GetValueOrDefault((level, step));
+
     /// <summary>The results screen settled <paramref name="level"/> as won or lost.</summary>
     public static void LevelEnded(int level, bool won)
     {

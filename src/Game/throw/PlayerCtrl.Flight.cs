@@ -18,6 +18,8 @@ public sealed partial class PlayerCtrl
     /// </summary>
     public const float MaxFlightSeconds = 6f;
 
+    bool thrown_once;
+
     /// <summary>
     /// The release: called by the hand's throwing motion at the frame the card leaves the hand. False,
     /// and nothing thrown, when there is no stroke to fly or a card is already in the air.
@@ -27,10 +29,14 @@ public sealed partial class PlayerCtrl
         wind_up = 0f;
         if (fire || m_input_pos.Count == 0) return false;
         fire = true;
+        KeepThrownStroke();
         PathCalculation();
         Au_set.au_Set?.AuPlay(Cue.Throw);
-        Stats.Thrown(GameValue.level, level_step == 0);
-        if (level_step == 0)
+        // The first throw of the scene load, which a practice attempt may make at a later step.
+        bool first = !thrown_once;
+        thrown_once = true;
+        Stats.Thrown(GameValue.level, first);
+        if (first)
         {
             GameValue.top_ui = true;
             TandemAds.invokeAds(TandemAds.TA_START_UM_LEVEL, "level" + GameValue.level.ToString(System.Globalization.CultureInfo.InvariantCulture));

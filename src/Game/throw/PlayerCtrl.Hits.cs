@@ -191,11 +191,20 @@ public sealed partial class PlayerCtrl
         }
         level_step += 1;
         // The slow-motion replay flies the winning throw again; it is no throw of the player's.
-        if (!GameValue.win_bool && !GameValue.game_over) Stats.StepDecided(GameValue.level, !GameValue.last_target);
+        if (!GameValue.win_bool && !GameValue.game_over)
+        {
+            Stats.StepDecided(GameValue.level, !GameValue.last_target);
+            if (!GameValue.last_target) KeepGhost(level_step - 1);
+        }
         int steps = LevelTable.CurrentSteps;
         if (!LevelRules.IsSpecial(GameValue.level) && GameValue.last_target)
         {
             GameValue.win_bool = false;
+            if (Practice.active)
+            {
+                StartCoroutine(Retry_step(level_step - 1));
+                yield break;
+            }
             StartCoroutine(Wait_over(0.5f));
             yield break;
         }
@@ -204,6 +213,14 @@ public sealed partial class PlayerCtrl
             GameValue.win_bool = true;
             StartCoroutine(Wait_over(0.5f));
         }
+    }
+
+    /// <summary>A miss in practice: after the results decision's pause the same step is played again.</summary>
+    IEnumerator Retry_step(int step)
+    {
+        yield return new WaitForSeconds(1f);
+        Practice.step = step;
+        Runtime.Current.ReloadActiveScene();
     }
 
     /// <summary>The results decision: the results screen, or a revival offer after a later miss with a video ready.</summary>

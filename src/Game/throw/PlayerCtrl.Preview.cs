@@ -18,7 +18,7 @@ public sealed partial class PlayerCtrl
     /// </summary>
     void FlightPreview()
     {
-        bool show = Comfort.ShowFlight && toch_input && !fire && m_input_pos.Count >= 5 && !LevelRules.IsSpecial(GameValue.level);
+        bool show = Comfort.FlightShown && toch_input && !fire && m_input_pos.Count >= 5 && !LevelRules.IsSpecial(GameValue.level);
         if (!show)
         {
             if (preview is not null && preview.Enabled) preview.Enabled = false;

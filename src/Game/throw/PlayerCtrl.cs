@@ -63,6 +63,9 @@ public sealed partial class PlayerCtrl : CardHits
     public Cards_ctrl? cards_obj;
     public ObjectTemplate? fruit_ef;
 
+    /// <summary>The level's opening camera return is over (the first step is shown).</summary>
+    bool opened;
+
     // Path keys k1..k4, read back from path_x once per throw so the flight step reads no curve.
     internal float k1, k2, k3, k4;
 
@@ -81,6 +84,8 @@ public sealed partial class PlayerCtrl : CardHits
         keys_cr = new Keyframe[5];
         cam = Camera.Main;
         cam_back = true;
+        // The opening's camera return shows the step the attempt starts at; a special level is one arrangement.
+        if (!LevelRules.IsSpecial(GameValue.level)) level_step = Practice.StartStep(LevelTable.CurrentSteps);
         DestroyChildren();
         MakeCard();
         Set_poker_see();
@@ -114,6 +119,7 @@ public sealed partial class PlayerCtrl : CardHits
         }
         if (GameValue.re_ads_closs) StartCoroutine(Wait());
         FlightPreview();
+        GhostTrace();
     }
 
     /// <summary>After a stop (and at the level's opening): follow the card, hold, return behind the thrower.</summary>
@@ -136,7 +142,9 @@ public sealed partial class PlayerCtrl : CardHits
             end_wait_time = 1.5f;
             var builder = Builder;
             if (LevelRules.IsGuided(GameValue.level) && level_step == 0) builder?.Level_mode(-1);
-            if (level_step > 0) builder?.Level_mode(level_step);
+            if (level_step > 0 && !opened) builder?.Open_at_step(level_step);
+            else if (level_step > 0) builder?.Level_mode(level_step);
+            opened = true;
         }
     }
 

@@ -87,6 +87,19 @@ public sealed class LevelBuildTests
         Assert.Equal(groups, s.Groups);
     }
 
+    [Theory]
+    [InlineData(7, 1, "0100")]
+    [InlineData(7, 2, "0010")]   // a practice attempt at the third step: the first two groups go
+    [InlineData(41, 3, "00010")] // a four-step level at its last step
+    [InlineData(12, 2, "1000")]  // a special level keeps one arrangement
+    public void Open_at_step_shows_only_the_step_it_opens_at(int level, int step, string groups)
+    {
+        var s = new LevelScene(level, level);
+        s.Builder.Open_at_step(step);
+        Assert.Equal(step, s.Builder.level_step);
+        Assert.Equal(groups, s.Groups);
+    }
+
     [Fact]
     public void Revival_build_makes_a_fresh_instance_at_the_step_with_the_scenery_kept()
     {

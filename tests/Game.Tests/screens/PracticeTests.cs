@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Host;
 using Deckshot.Game.Screens;
+using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.Screens;
@@ -95,5 +96,69 @@ public sealed class PracticeTests
         menu.Bed.Click(ScreenBed.Find(menu["level_10"], "current"));
         menu.Bed.Step();
         Assert.Equal((false, 10), (Practice.active, GameValue.level));
+    }
+}
+
+/// <summary>The step chooser of practice in the whole play scene.</summary>
+public sealed class PracticeStepTests : PlayBed
+{
+    static string Groups => string.Concat(Enumerable.Range(0, MenuBed.Builder.level_new!.Transform.ChildCount)
+        .Select(i => MenuBed.Builder.level_new!.Transform.GetChild(i).GameObject.ActiveSelf ? '1' : '0'));
+
+    [Fact]
+    public void The_chooser_shows_in_practice_only_and_plays_the_level_from_the_step_pressed_without_paying()
+    {
+        try
+        {
+            var rt = Load(8, seed: 3);
+            Step(rt, 2);
+            Assert.False(Named("practice_bar").ActiveSelf);
+
+            GameValue.max_level = 20;
+            GameValue.gold = 640;
+            Assert.True(Practice.Begin(8));
+            rt.ReloadActiveScene();
+            Step(rt, 2);
+            Assert.True(Named("practice_bar").ActiveSelf);
+            Assert.Equal("1110", string.Concat(Enumerable.Range(0, 4).Select(i => Named("practice_step" + i).ActiveSelf ? '1' : '0')));
+
+            ScreenQuery.ClickAt(rt, ScreenQuery.Centre(Named("practice_step2")), () => Step(rt, 1));
+            Step(rt, 200);
+            Assert.Equal((true, 2), (Practice.active, Practice.step));
+            Assert.Equal("0010", Groups);
+            Assert.Equal(Palette.Green, Named("practice_step2").GetComponent<PressedLook>()!.faceImage!.Color);
+            Assert.Equal(Palette.Grey, Named("practice_step0").GetComponent<PressedLook>()!.faceImage!.Color);
+            Assert.Equal((640, 20, 8), (GameValue.gold, GameValue.max_level, GameValue.level));
+        }
+        finally
+        {
+            // Practice outlives a scene load; the next test must not start in it.
+            Practice.End(restoreLevel: false);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 1)]  // a guide level: the guide's own arrangement for the step
+    [InlineData(9, 1)]
+    [InlineData(41, 3)] // the last of four steps
+    public void A_practice_attempt_plays_the_step_chosen(int level, int step)
+    {
+        try
+        {
+            var rt = Load(level, seed: 5);
+            GameValue.max_level = 50;
+            Assert.True(Practice.Begin(level));
+            Practice.step = step;
+            rt.ReloadActiveScene();
+            Step(rt, 200);
+            Assert.Equal(step, MenuBed.Builder.level_step);
+            Assert.Equal(step, Named("pai").GetComponent<Deckshot.Game.Throw.PlayerCtrl>()!.level_step);
+            if (!LevelRules.IsGuided(level)) Assert.Equal(new string('0', step) + "1" + new string('0', Groups.Length - step - 1), Groups);
+            Assert.Equal(Palette.Green, Named("practice_step" + step).GetComponent<PressedLook>()!.faceImage!.Color);
+        }
+        finally
+        {
+            Practice.End(restoreLevel: false);
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class ComfortTests : IDisposable
     [Fact]
     public void Written_settings_read_back_the_same_and_only_changes_are_persisted()
     {
-        var s = new ComfortSettings(true, 0.7f, 1.25f, ShowFlight: true, LeftHanded: true);
+        var s = new ComfortSettings(true, 0.7f, 1.25f, ShowFlight: true, LeftHanded: true, GhostInPractice: false, GhostInPlay: true, FlightInPractice: false);
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer)) s.WriteTo(w);
         using var doc = JsonDocument.Parse(buffer.ToArray());

@@ -20,18 +20,25 @@ public static partial class MainMenuLayout
 
     static GameObject BuildSettings(Transform canvas, Start_ui ui)
     {
-        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 900f), "settings", "Settings");
+        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 1000f), "settings", "Settings");
         Panel(parts, ui.Closs_Seting_button);
         var body = parts.Body.Transform;
-        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 200f, ui.Au_off, ui.Au_on);
-        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -20f, ui.Vibration_off, ui.Vibration_on);
+        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 270f, ui.Au_off, ui.Au_on);
+        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, 50f, ui.Vibration_off, ui.Vibration_on);
         var comfort = BuildComfort(parts.Root.Transform);
         parts.Root.AddComponent<HideOnShow>().hide = [comfort];
-        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -250f), new Vector2(620f, 130f), Palette.Blue, () =>
+        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -180f), new Vector2(620f, 130f), Palette.Blue, () =>
         {
             comfort.SetActive(true);
             Click.Play();
         }, "comfort", "Comfort and access");
+        var records = BuildRecords(parts.Root.Transform);
+        parts.Root.AddComponent<HideOnShow>().hide = [records];
+        ScreenKit.Button(body, "records_open", new Vector2(0f, -330f), new Vector2(620f, 130f), Palette.Header, () =>
+        {
+            records.SetActive(true);
+            Click.Play();
+        }, "records", "Records and transfer");
         return parts.Root;
     }
 

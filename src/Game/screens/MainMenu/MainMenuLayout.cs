@@ -28,6 +28,7 @@ public static partial class MainMenuLayout
 
         BuildProgress(root.Transform, ui);
         var gold = BuildGold(root.Transform, ui);
+        PracticeSteps.Build(root.Transform);
         var replay = ScreenKit.RoundButton(root.Transform, "replay", Vector2.Zero, 116f, Palette.Blue, Icons.Replay, ui.Replay_button);
         Pin(replay.Root, TopLeft, new Vector2(96f, -120f));
         StatsPanel? stats = null;

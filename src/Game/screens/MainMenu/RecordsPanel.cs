@@ -1,0 +1,158 @@
+using Deckshot.Engine;
+using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Screens;
+
+/// <summary>
+/// The records page: ghost-stroke and practice-flight options (in force at once, written by the host),
+/// the save export into the host's export folder, and the import of an export found there: pick one,
+/// confirm, and the imported save is in play from the scene reload that follows.
+/// </summary>
+public sealed class RecordsPanel : Behaviour
+{
+    /// <summary>The import page lists this many of the newest exports.</summary>
+    public const int ListedFiles = 5;
+
+    public GameObject? ghost_practice_on, ghost_practice_off, ghost_play_on, ghost_play_off, flight_practice_on, flight_practice_off;
+    public Label? status;
+    public GameObject? import_ui;
+    public Label? import_text;
+    public KitButton[] import_files = [];
+    public GameObject? import_go, import_back, import_continue;
+
+    IReadOnlyList<string> files = [];
+    string? chosen;
+    // The import page shows the list (else a confirmation or a refusal, from which Back returns to it).
+    bool listing;
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        Say(status, "");
+    }
+
+    public void Ghost_practice_on() => Change(Comfort.Current with { GhostInPractice = true });
+    public void Ghost_practice_off() => Change(Comfort.Current with { GhostInPractice = false });
+    public void Ghost_play_on() => Change(Comfort.Current with { GhostInPlay = true });
+    public void Ghost_play_off() => Change(Comfort.Current with { GhostInPlay = false });
+    public void Flight_practice_on() => Change(Comfort.Current with { FlightInPractice = true });
+    public void Flight_practice_off() => Change(Comfort.Current with { FlightInPractice = false });
+
+    void Change(ComfortSettings s)
+    {
+        Comfort.Set(s);
+        Refresh();
+        Click.Play();
+    }
+
+    void Refresh()
+    {
+        var c = Comfort.Current;
+        ghost_practice_on?.SetActive(c.GhostInPractice);
+        ghost_practice_off?.SetActive(!c.GhostInPractice);
+        ghost_play_on?.SetActive(c.GhostInPlay);
+        ghost_play_off?.SetActive(!c.GhostInPlay);
+        flight_practice_on?.SetActive(c.FlightInPractice);
+        flight_practice_off?.SetActive(!c.FlightInPractice);
+    }
+
+    static string Folder => SaveTransferFlow.Host?.ExportFolder ?? "";
+
+    public void Export()
+    {
+        Click.Play();
+        var r = SaveTransferFlow.Export();
+        Say(status, r.Done
+            ? Text("export_done", "Saved as {0}\nin {1}", Path.GetFileName(r.File), Path.GetDirectoryName(r.File) ?? Folder)
+            : Text("export_failed", "The export failed: {0}", r.Reason));
+    }
+
+    public void Open_import()
+    {
+        Click.Play();
+        import_ui?.SetActive(true);
+        chosen = null;
+        ShowList();
+    }
+
+    void ShowList()
+    {
+        listing = true;
+        files = SaveTransferFlow.Exports();
+        Say(import_text, files.Count == 0 ? Text("import_none", "No exports in {0}", Folder) : Text("import_pick", "Exports in {0}, newest first", Folder));
+        for (int i = 0; i < import_files.Length; i++)
+        {
+            bool shown = i < files.Count;
+            import_files[i].GameObject.SetActive(shown);
+            if (shown && import_files[i].Label is { } l) Say(l, Path.GetFileName(files[i]), 36f);
+        }
+        import_go?.SetActive(false);
+        import_continue?.SetActive(false);
+        import_back?.SetActive(true);
+    }
+
+    /// <summary>Export <paramref name="index"/> of the list is chosen: the page asks to confirm.</summary>
+    public void Pick(int index)
+    {
+        if ((uint)index >= (uint)files.Count) return;
+        Click.Play();
+        chosen = files[index];
+        listing = false;
+        foreach (var b in import_files) b.GameObject.SetActive(false);
+        Say(import_text, Text("import_confirm", "Import {0}?\nThe current save, statistics and settings\nare kept as a backup.", Path.GetFileName(chosen)));
+        import_go?.SetActive(true);
+    }
+
+    public void Confirm()
+    {
+        if (chosen is null) return;
+        Click.Play();
+        var r = SaveTransferFlow.Import(chosen);
+        string name = Path.GetFileName(chosen);
+        import_go?.SetActive(false);
+        if (r.Done)
+        {
+            Say(import_text, Text("import_done", "Imported {0}.\nThe files it replaced are in {1}", name, r.Backup));
+            import_back?.SetActive(false);
+            import_continue?.SetActive(true);
+            return;
+        }
+        Say(import_text, r.Outcome == SaveTransferOutcome.NotATransfer
+            ? Text("import_not", "{0} is not a save export\n({1}).\nNothing was changed.", name, r.Reason)
+            : Text("import_failed", "The import failed: {0}", r.Reason));
+        chosen = null;
+    }
+
+    /// <summary>From the confirmation or a refusal back to the list; from the list, off the import page.</summary>
+    public void Back()
+    {
+        Click.Play();
+        if (!listing)
+        {
+            chosen = null;
+            ShowList();
+            return;
+        }
+        import_ui?.SetActive(false);
+    }
+
+    /// <summary>The imported save is in force: the scene starts again on it.</summary>
+    public void Continue()
+    {
+        Click.Play();
+        Runtime.Current.ReloadActiveScene();
+    }
+
+    static string Text(string key, string fallback, string a, string b = "") =>
+        Localization.instance.getLocalString(key, fallback).Replace("\\n", "\n", StringComparison.Ordinal)
+            .Replace("{0}", a, StringComparison.Ordinal).Replace("{1}", b, StringComparison.Ordinal);
+
+    static void Say(Label? label, string text, float size = 34f)
+    {
+        if (label is null) return;
+        label.Text = text;
+        label.FontSize = size;
+        TextFit.Fit(label);
+    }
+}
