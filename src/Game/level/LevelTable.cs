@@ -16,7 +16,8 @@ public static class LevelTable
     /// <summary>
     /// Settles <see cref="GameValue.level"/> for this scene load: a level at or past the table's last
     /// entry becomes a random one from <see cref="FirstWrapLevel"/> up, and a special level (a multiple
-    /// of 6) that is not the furthest reached gives way to the next one. Settling twice changes nothing,
+    /// of 6) that is not the furthest reached gives way to the next one, except in practice, where the
+    /// player picked that very level. Settling twice changes nothing,
     /// so the menu and the builder, whichever starts first, agree on the level.
     /// </summary>
     public static void Settle()
@@ -24,7 +25,7 @@ public static class LevelTable
         int count = GameValue.level_value.Count;
         if (GameValue.level < 1) GameValue.level = 1;
         if (GameValue.level >= count && count > FirstWrapLevel) GameValue.level = Rng.Range(FirstWrapLevel, count);
-        if (!LevelRules.IsGuided(GameValue.level) && LevelRules.IsSpecial(GameValue.level) && GameValue.level != GameValue.max_level) GameValue.level++;
+        if (!LevelRules.IsGuided(GameValue.level) && LevelRules.IsSpecial(GameValue.level) && GameValue.level != GameValue.max_level && !Practice.active) GameValue.level++;
     }
 
     /// <summary>Index of <paramref name="level"/>'s entry: levels outside the table read its nearest end.</summary>

@@ -77,21 +77,24 @@ public sealed class LevelTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData(97, 97, false)]
-    [InlineData(12, 40, true)]  // a replayed special level gives way to the next
-    [InlineData(12, 12, false)]
-    [InlineData(0, 5, false)]
-    public void Settling_twice_keeps_the_first_choice(int level, int maxLevel, bool skipped)
+    [InlineData(97, 97, false, false)]
+    [InlineData(12, 40, true, false)]  // a replayed special level gives way to the next
+    [InlineData(12, 40, false, true)]  // but not in practice, where the player picked it
+    [InlineData(12, 12, false, false)]
+    [InlineData(0, 5, false, false)]
+    public void Settling_twice_keeps_the_first_choice(int level, int maxLevel, bool skipped, bool practice)
     {
         GameStatics.ResetGameState();
         _ = new Runtime(seed: 4);
         GameValue.level = level;
         GameValue.max_level = maxLevel;
+        if (practice) Assert.True(Practice.Begin(level));
         LevelTable.Settle();
         int settled = GameValue.level;
         LevelTable.Settle();
         Assert.Equal(settled, GameValue.level);
         Assert.InRange(settled, 1, GameValue.level_value.Count - 1);
         if (skipped) Assert.Equal(level + 1, settled);
+        if (practice) Assert.Equal(level, settled);
     }
 }
