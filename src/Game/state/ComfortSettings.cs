@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.State;
 
@@ -11,23 +12,32 @@ namespace Deckshot.Game.State;
 /// <param name="SfxVolume">Sound-effect volume, 0 to 1; the sound switch stays the mute.</param>
 /// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
 /// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
-public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false)
+/// <param name="Palette">The colour set of everything whose meaning shows by colour.</param>
+/// <param name="HighContrast">Solid backdrops behind the HUD and panels, outlined text, a thicker aim line.</param>
+public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
+    ColourPalette Palette = ColourPalette.Normal, bool HighContrast = false)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
     public const string SfxVolumeKey = "sfx_volume";
     public const string StrokeSensitivityKey = "stroke_sensitivity";
     public const string ShowFlightKey = "show_flight";
+    public const string PaletteKey = "palette";
+    public const string HighContrastKey = "high_contrast";
+
+    /// <summary>The palettes as the settings file names them, in <see cref="ColourPalette"/> order.</summary>
+    public static readonly string[] PaletteNames = ["normal", "deutan_protan", "tritan"];
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
     public static ComfortSettings Default { get; } = new();
 
-    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN takes the default.</summary>
+    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN or an unknown palette takes the default.</summary>
     public ComfortSettings Clamped() => this with
     {
         SfxVolume = float.IsNaN(SfxVolume) ? 1f : Math.Clamp(SfxVolume, 0f, 1f),
         StrokeSensitivity = float.IsNaN(StrokeSensitivity) ? 1f : Math.Clamp(StrokeSensitivity, MinSensitivity, MaxSensitivity),
+        Palette = Palette is >= ColourPalette.Normal and <= ColourPalette.Tritan ? Palette : ColourPalette.Normal,
     };
 
     /// <summary>
@@ -46,6 +56,8 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
+        if (PaletteNamed(e, problems) is { } p) s = s with { Palette = p };
+        if (Flag(e, HighContrastKey, problems) is { } hc) s = s with { HighContrast = hc };
         return s.Clamped();
     }
 
@@ -54,6 +66,15 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (!e.TryGetProperty(key, out var v)) return null;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         problems.Add($"{key} should be true or false");
+        return null;
+    }
+
+    static ColourPalette? PaletteNamed(JsonElement e, List<string> problems)
+    {
+        if (!e.TryGetProperty(PaletteKey, out var v)) return null;
+        int i = v.ValueKind == JsonValueKind.String ? Array.IndexOf(PaletteNames, v.GetString()) : -1;
+        if (i >= 0) return (ColourPalette)i;
+        problems.Add($"{PaletteKey} should be one of {string.Join(", ", PaletteNames)}");
         return null;
     }
 
@@ -73,6 +94,8 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteNumber(SfxVolumeKey, Math.Round((double)SfxVolume, 3));
         w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
         w.WriteBoolean(ShowFlightKey, ShowFlight);
+        w.WriteString(PaletteKey, PaletteNames[(int)Palette]);
+        w.WriteBoolean(HighContrastKey, HighContrast);
         w.WriteEndObject();
     }
 
