@@ -185,9 +185,11 @@ public sealed class LooksTests : IDisposable
         var colours = menu["colours_next"];
         Assert.False(colours.GetComponent<Image>()!.Enabled);
         Assert.True(menu["reduced_motion_row"].GetComponent<Image>()!.Enabled);
+        Assert.True(menu["more_below"].ActiveSelf);
         var last = menu["high_contrast_row"].GetComponent<Image>()!;
         for (int i = 0; i < 4 && !last.Enabled; i++) menu.Bed.Key(Key.Down);
         Assert.True(last.Enabled && colours.GetComponent<Image>()!.Enabled);
+        Assert.False(menu["more_below"].ActiveSelf);
         // Scrolled to the end, the first row is cut by the top and hidden in turn.
         Assert.False(menu["reduced_motion_row"].GetComponent<Image>()!.Enabled);
 

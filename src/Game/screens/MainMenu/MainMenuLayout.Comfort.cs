@@ -30,14 +30,11 @@ public static partial class MainMenuLayout
         // Viewport-wide, pointer-catching, invisible: drags between the rows scroll too.
         UiFactory.Image(view, new Color(0f, 0f, 0f, 0f));
 
-        // Marks at the page's edges while rows lie beyond them.
+        // A mark at the page's foot while rows lie below it (the title ribbon covers the top edge).
         var cue = view.GameObject.AddComponent<ScrollCue>();
         cue.view = scroll;
-        cue.up = ScreenKit.At(parts.Body.Transform, "more_above", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(72f, 40f)).GameObject;
         cue.down = ScreenKit.At(parts.Body.Transform, "more_below", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(72f, 40f)).GameObject;
-        ScreenKit.Icon(cue.up.Transform, "icon", Icons.ChevronUp, Vector2.Zero, 56f, Palette.InkSoft);
         ScreenKit.Icon(cue.down.Transform, "icon", Icons.ChevronDown, Vector2.Zero, 56f, Palette.InkSoft);
-        cue.up.SetActive(false);
 
         var rows = list.Transform;
         (cp.motion_on, cp.motion_off) = SwitchRow(rows, "reduced_motion", "Reduced motion", Icons.Replay, Icons.Replay, ComfortRowY(0), cp.Motion_off, cp.Motion_on);

@@ -33,8 +33,7 @@ public static class Icons
     static readonly Lazy<Texture2D> arrow = new(PaintArrow);
     static readonly Lazy<Texture2D> ring = new(PaintRing);
     static readonly Lazy<Texture2D> contrast = new(PaintContrast);
-    static readonly Lazy<Texture2D> chevronDown = new(() => PaintChevron(false));
-    static readonly Lazy<Texture2D> chevronUp = new(() => PaintChevron(true));
+    static readonly Lazy<Texture2D> chevronDown = new(PaintChevron);
 
     public static Texture2D Coin => coin.Value;
     public static Texture2D Star => star.Value;
@@ -65,15 +64,13 @@ public static class Icons
     /// <summary>A disc half filled: contrast.</summary>
     public static Texture2D Contrast => contrast.Value;
 
-    /// <summary>Chevrons: "more below" and "more above".</summary>
+    /// <summary>A chevron pointing down: "more below".</summary>
     public static Texture2D ChevronDown => chevronDown.Value;
-
-    public static Texture2D ChevronUp => chevronUp.Value;
 
     /// <summary>Paints every icon not painted yet (for a loading screen's background work).</summary>
     public static void PaintAll()
     {
-        Lazy<Texture2D>[] all = [coin, star, starDim, gear, lockIcon, check, soundOn, soundOff, vibrate, vibrateOff, grid, cards, bag, replay, close, gift, video, arrow, ring, contrast, chevronDown, chevronUp];
+        Lazy<Texture2D>[] all = [coin, star, starDim, gear, lockIcon, check, soundOn, soundOff, vibrate, vibrateOff, grid, cards, bag, replay, close, gift, video, arrow, ring, contrast, chevronDown];
         foreach (var icon in all) _ = icon.Value;
     }
 
@@ -138,11 +135,10 @@ public static class Icons
             .Fill(p => MathF.Max(Sdf.Circle(p, Vector2.Zero, 0.72f), p.X), Ink)
             .ToTexture("icon_contrast");
 
-    static Texture2D PaintChevron(bool up)
+    static Texture2D PaintChevron()
     {
-        float k = up ? 1f : -1f;
-        Vector2[] v = [new(-0.6f, 0.25f * k), new(0f, -0.3f * k), new(0.6f, 0.25f * k)];
-        return new IconCanvas().Fill(p => Sdf.Polyline(p, v, 0.14f), Ink).ToTexture(up ? "icon_chevron_up" : "icon_chevron_down");
+        Vector2[] v = [new(-0.6f, -0.25f), new(0f, 0.3f), new(0.6f, -0.25f)];
+        return new IconCanvas().Fill(p => Sdf.Polyline(p, v, 0.14f), Ink).ToTexture("icon_chevron_down");
     }
 
     static Texture2D PaintSpeaker(bool muted)

@@ -37,6 +37,13 @@ public sealed class RoleTint : Behaviour
         return t;
     }
 
+    /// <summary>Has <paramref name="img"/> follow the colour set when it was built in a role's normal colour; returns it.</summary>
+    public static Image Follow(Image img)
+    {
+        if (Looks.RoleOf(img.Color) is { } r) Add(img, r);
+        return img;
+    }
+
     /// <summary>Changes the role and shows its colour at once.</summary>
     public void SetRole(UiRole r)
     {

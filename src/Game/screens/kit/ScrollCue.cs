@@ -2,7 +2,7 @@ using Deckshot.Engine;
 
 namespace Deckshot.Game.Screens.Kit;
 
-/// <summary>Shows a mark at a scroll view's top or bottom edge while there is more to scroll to that way.</summary>
+/// <summary>Shows a mark at a scroll view's top or bottom edge while there is more to scroll to that way (either may be left out).</summary>
 public sealed class ScrollCue : Behaviour
 {
     public ScrollView? view;
