@@ -8,9 +8,11 @@ using Deckshot.Game.Ads;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Desktop;
+using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 using Deckshot.Game.Host;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Bench;
 
@@ -18,7 +20,10 @@ namespace Deckshot.Bench;
 /// <c>ScreenBench shots DIR [LANG] [WxH] [--comfort KEY=VALUE]...</c>: opens a window, plays the loading
 /// screen into the play scene and saves a picture of every screen (menu, settings, daily reward, skin
 /// shop, level select, shop, rating prompt and its thank-you, a throw, prop offer, revival offer, results
-/// after a win and after a loss) as DIR/NAME.png, for looking at, with the comfort options given.
+/// after a win and after a loss) as DIR/NAME.png, for looking at, with the comfort options given; and,
+/// one step into a level, the play field, the aim line half drawn, the level select and the comfort
+/// page's end in each colour set and with high contrast (play-, aim-, levels-, comfort-LOOK-end.png for
+/// LOOK normal, deutan, tritan, contrast).
 /// </summary>
 /// <remarks>
 /// The outcome screens come through the game's own flow: strokes drawn with the pointer win or lose
@@ -153,6 +158,11 @@ static class Shots
         menu.Closs_Seting_button();
         Frames(rt, backend, 10);
 
+        Shoot(rt, backend, dir, "comfort-end", () =>
+        {
+            menu.Seting_button();
+            FindAny("comfort_ui")!.SetActive(true);
+        }, menu.Closs_Seting_button, scrolled: true);
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
@@ -171,6 +181,38 @@ static class Shots
 
         // The hand with the stroke drawn, winding up, and the card in flight.
         if (!ThrowShots(rt, backend, dir)) return Fail("no throw at level 5");
+        // The looks: one step of level 5 played, so the markers show done, in play and ahead; then
+        // the play field, the aim line half drawn, the level select and the comfort page in each colour
+        // set and with high contrast.
+        if (!PlayOneStep(rt, backend)) return Fail("level 5's first step was not taken");
+        (string Name, ComfortSettings Looks)[] looks =
+        [
+            ("normal", ComfortSettings.Default),
+            ("deutan", ComfortSettings.Default with { Palette = ColourPalette.DeutanProtan }),
+            ("tritan", ComfortSettings.Default with { Palette = ColourPalette.Tritan }),
+            ("contrast", ComfortSettings.Default with { HighContrast = true }),
+        ];
+        foreach (var (name, settings) in looks)
+        {
+            Comfort.Load(settings);
+            if (!WaitReady(rt, backend)) return Fail("the thrower did not get ready for the " + name + " shots");
+            Frames(rt, backend, 2);
+            backend.SaveScreenshot(Path.Combine(dir, "play-" + name + ".png"));
+            AimShot(rt, backend, menu, Path.Combine(dir, "aim-" + name + ".png"));
+            Shoot(rt, backend, dir, "levels-" + name, () =>
+            {
+                menu.Leve_open();
+                // Back on the player's own row after the earlier shot scrolled to the end.
+                var cell = FindAny("level_" + GameValue.max_level)!.GetComponent<RectTransform>()!;
+                Named(FindAny("level_ui")!.Transform, "view").GetComponent<ScrollView>()!.CentreOn(-cell.AnchoredPosition.Y);
+            }, menu.Leve_colse);
+            Shoot(rt, backend, dir, "comfort-" + name, () =>
+            {
+                menu.Seting_button();
+                FindAny("comfort_ui")!.SetActive(true);
+            }, menu.Closs_Seting_button, scrolled: true);
+        }
+        Comfort.Load(ComfortSettings.Default);
 
         // A win at level 5: strokes at the step's target until the level ends.
         if (PlayUntilOver(rt, backend, 45) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
@@ -266,17 +308,69 @@ static class Shots
         return null;
     }
 
-    static bool WaitReady(Runtime rt, RaylibBackend backend)
+    enum Outcome { None, Results, Revival }
+
+    /// <summary>Throws once at the step's target when the thrower is ready, and waits until it is ready for the next step.</summary>
+    static bool PlayOneStep(Runtime rt, RaylibBackend backend)
     {
-        for (int i = 0; i < 600; i++)
+        int steady = 0;
+        bool thrown = false;
+        for (int frame = 0; frame < 2400; frame++)
         {
+            var t = Thrower();
+            if (t is not null && Ready(t) && ++steady >= 45 && Camera.Main is { } cam)
+            {
+                if (thrown) return true;
+                var p = cam.WorldToScreenPoint(GameValue.end_pos);
+                Stroke(rt, backend, new Vector2(p.X, MathF.Min(320f, p.Y - 400f)), new Vector2(p.X, p.Y), 0f);
+                thrown = true;
+                steady = 0;
+                continue;
+            }
+            if (t is null || !Ready(t)) steady = 0;
             Frames(rt, backend, 1, draw: false);
-            if (Thrower() is { } t && Ready(t) && i > 20) return true;
         }
         return false;
     }
 
-    enum Outcome { None, Results, Revival }
+    static bool WaitReady(Runtime rt, RaylibBackend backend)
+    {
+        int steady = 0;
+        for (int frame = 0; frame < 1200 && steady < 30; frame++)
+        {
+            steady = Thrower() is { } t && Ready(t) ? steady + 1 : 0;
+            Frames(rt, backend, 1, draw: false);
+        }
+        return steady >= 30;
+    }
+
+    /// <summary>
+    /// Draws most of a bent stroke towards the target and takes a picture with the pointer still down;
+    /// a panel opened before the release drops the stroke unthrown.
+    /// </summary>
+    static void AimShot(Runtime rt, RaylibBackend backend, Start_ui menu, string path)
+    {
+        if (Camera.Main is not { } cam) return;
+        var p = cam.WorldToScreenPoint(GameValue.end_pos);
+        var from = new Vector2(p.X, MathF.Min(320f, p.Y - 400f));
+        var to = new Vector2(p.X, p.Y);
+        const int points = 14;
+        for (int i = 0; i < points; i++)
+        {
+            float u = i / (float)(points + 2);
+            var q = Vector2.Lerp(from, to, u) + new Vector2(0.12f * Screen.Width * MathF.Sin(MathF.PI * u), 0f);
+            if (i == 0) rt.Input.PointerDown(q);
+            else rt.Input.PointerMove(q);
+            Frames(rt, backend, 1, draw: i == points - 1);
+        }
+        backend.SaveScreenshot(path);
+        menu.Leve_open();
+        Frames(rt, backend, 1, draw: false);
+        rt.Input.PointerUp(to);
+        Frames(rt, backend, 10, draw: false);
+        menu.Leve_colse();
+        Frames(rt, backend, 30, draw: false);
+    }
 
     static int Fail(string why)
     {

@@ -143,8 +143,9 @@ internal sealed unsafe class UiRenderer
         float top = r.Y + (r.Height - blockHeight) * 0.5f;
         float scale = size / font.BaseSize;
         var color = ColorConvert.ToRaylib(label.Color);
-        float outlinePx = label.Outline > 0f ? MathF.Max(1f, label.Outline * canvasScale * k) : 0f;
-        var outlineColor = ColorConvert.ToRaylib(label.OutlineColor, label.Color.A);
+        float outlineWidth = label.DrawnOutline;
+        float outlinePx = outlineWidth > 0f ? MathF.Max(1f, outlineWidth * canvasScale * k) : 0f;
+        var outlineColor = ColorConvert.ToRaylib(label.DrawnOutlineColor, label.Color.A);
 
         for (int li = 0; li < e.Lines.Length; li++)
         {

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Content;
 
@@ -12,8 +13,9 @@ public static class AimLine
             // Lines live about 14.5 units ahead of the camera, where 0.11 units are ~12 logical pixels.
             l.StartWidth = 0.07f;
             l.EndWidth = 0.17f;
-            l.StartColor = new Color(1f, 1f, 1f, 0.55f);
-            l.EndColor = new Color(1f, 0.86f, 0.25f, 1f);
+            // The colour set in force and the contrast restyle each line as the stroke starts.
+            l.StartColor = ColourScheme.Normal.AimStart;
+            l.EndColor = ColourScheme.Normal.AimEnd;
             l.DrawOnTop = true;
         })]);
 }

@@ -30,14 +30,14 @@ public static class Scenery
     /// <summary>Names of the common environment and of its parts a scenery set may hide.</summary>
     public const string EnvironmentName = "environment", GroundName = "ground", SkyName = "sky", DressingName = "decoration";
 
-    /// <summary>Ring colours of the board face from the rim in, and the outer radius of each.</summary>
+    /// <summary>Ring colours of the board face from the rim in (the normal colour set's), and the outer radius of each.</summary>
     public static readonly (float Radius, Color Color)[] BoardRings =
     [
-        (0.60f, Color.FromHex(0xE63946)),
-        (0.47f, Color.FromHex(0xFFFFFF)),
-        (0.35f, Color.FromHex(0x2F6FDB)),
-        (0.23f, Color.FromHex(0xFFFFFF)),
-        (0.12f, Color.FromHex(0xFFC93C)),
+        (0.60f, ColourScheme.Normal.BoardBands[0]),
+        (0.47f, ColourScheme.Normal.BoardBands[1]),
+        (0.35f, ColourScheme.Normal.BoardBands[2]),
+        (0.23f, ColourScheme.Normal.BoardBands[3]),
+        (0.12f, ColourScheme.Normal.BoardBands[4]),
     ];
 
     /// <summary>Centre of the board's face (its −z side) when the stand is placed at (0, 0, <see cref="TargetDistance"/>).</summary>

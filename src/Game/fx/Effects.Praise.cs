@@ -21,14 +21,15 @@ public static partial class Effects
         ArgumentNullException.ThrowIfNull(parent);
         return
         [
-            PraiseItem(parent, "Great!", Color.FromHex(0xFFE14D)),
-            PraiseItem(parent, "Perfect!", Color.FromHex(0x7CF06B)),
-            PraiseItem(parent, "Awesome!", Color.FromHex(0xFF8BE0)),
+            PraiseItem(parent, "Great!", 0),
+            PraiseItem(parent, "Perfect!", 1),
+            PraiseItem(parent, "Awesome!", 2),
         ];
     }
 
-    static GameObject PraiseItem(Transform parent, string text, Color color)
+    static GameObject PraiseItem(Transform parent, string text, int colourIndex)
     {
+        var color = ColourScheme.Normal.Praise[colourIndex];
         var centre = new Vector2(0.5f);
         var root = UiFactory.Rect(parent, text, centre, centre, centre, new Vector2(0f, 280f), new Vector2(1000f, 260f));
         var go = root.GameObject;
@@ -51,6 +52,7 @@ public static partial class Effects
 
         praise.word = label;
         praise.color = color;
+        praise.colourIndex = colourIndex;
         praise.stars = stars;
         return go;
     }

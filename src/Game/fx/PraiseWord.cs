@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Fx;
 
@@ -20,6 +21,9 @@ public sealed class PraiseWord : Behaviour
 
     public Label? word;
     public Color color = Color.White;
+
+    /// <summary>Which of the colour set's praise colours the word takes each time it shows; −1 keeps <see cref="color"/>.</summary>
+    public int colourIndex = -1;
     public Color outline = new(0.35f, 0.1f, 0.3f, 0.9f);
     public RectTransform[] stars = [];
 
@@ -45,6 +49,8 @@ public sealed class PraiseWord : Behaviour
     protected override void OnEnable()
     {
         t = 0f;
+        var praise = Looks.Scheme.Praise;
+        if ((uint)colourIndex < (uint)praise.Length) color = praise[colourIndex];
         Apply();
     }
 

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 
@@ -6,7 +7,7 @@ namespace Deckshot.Game.Level;
 
 /// <summary>
 /// The ring around a target (its first child). A hit on the target destroys the ring, so a ring still
-/// here while a stop is reported means the card stopped elsewhere: it flashes red and raises
+/// here while a stop is reported means the card stopped elsewhere: it flashes in the miss colour and raises
 /// <see cref="GameValue.last_target"/>, the step decision's sign of a miss.
 /// </summary>
 /// <remarks>
@@ -35,7 +36,7 @@ public sealed class Quan_state : Behaviour
     {
         if (!GameValue.hit_bool || GameValue.cards_props) return;
         s_time += Time.DeltaTime * 5f;
-        spr!.Color = new Color(1f, 0f, 0f, Wave.PingPong(s_time, 0.8f));
+        spr!.Color = Looks.Scheme.Miss.WithAlpha(Wave.PingPong(s_time, 0.8f));
         GameValue.last_target = true;
     }
 }

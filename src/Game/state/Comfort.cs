@@ -1,3 +1,5 @@
+using Deckshot.Game.Kit;
+
 namespace Deckshot.Game.State;
 
 /// <summary>
@@ -22,6 +24,8 @@ public static class Comfort
 
     /// <summary>The last winning stroke of the step is traced in this attempt.</summary>
     public static bool GhostShown => Practice.active ? Current.GhostInPractice : Current.GhostInPlay;
+    public static ColourPalette Palette => Current.Palette;
+    public static bool HighContrast => Current.HighContrast;
 
     /// <summary>Puts settings in force at once and, when they differ from the current ones, has them written.</summary>
     public static void Set(ComfortSettings settings)
@@ -29,15 +33,21 @@ public static class Comfort
         var s = settings.Clamped();
         if (s == Current) return;
         Current = s;
+        Looks.Use(s.Palette, s.HighContrast);
         Persist?.Invoke(s);
     }
 
     /// <summary>Settings read at start: in force, not written back.</summary>
-    public static void Load(ComfortSettings settings) => Current = settings.Clamped();
+    public static void Load(ComfortSettings settings)
+    {
+        Current = settings.Clamped();
+        Looks.Use(Current.Palette, Current.HighContrast);
+    }
 
     internal static void ResetForTests()
     {
         Current = ComfortSettings.Default;
+        Looks.Use(ColourPalette.Normal, false);
         Persist = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.State;
 
@@ -15,8 +16,11 @@ namespace Deckshot.Game.State;
 /// <param name="GhostInPractice">In practice, the stroke that last took the step is traced behind the live one.</param>
 /// <param name="GhostInPlay">The same trace in ordinary play.</param>
 /// <param name="FlightInPractice">The predicted flight in practice, where it stands in for <paramref name="ShowFlight"/>.</param>
+/// <param name="Palette">The colour set of everything whose meaning shows by colour.</param>
+/// <param name="HighContrast">Solid backdrops behind the HUD and panels, outlined text, a thicker aim line.</param>
 public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
-    bool LeftHanded = false, bool GhostInPractice = true, bool GhostInPlay = false, bool FlightInPractice = true)
+    bool LeftHanded = false, bool GhostInPractice = true, bool GhostInPlay = false, bool FlightInPractice = true,
+    ColourPalette Palette = ColourPalette.Normal, bool HighContrast = false)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
@@ -27,16 +31,22 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
     public const string GhostInPracticeKey = "ghost_in_practice";
     public const string GhostInPlayKey = "ghost_in_play";
     public const string FlightInPracticeKey = "show_flight_in_practice";
+    public const string PaletteKey = "palette";
+    public const string HighContrastKey = "high_contrast";
+
+    /// <summary>The palettes as the settings file names them, in <see cref="ColourPalette"/> order.</summary>
+    public static readonly string[] PaletteNames = ["normal", "deutan_protan", "tritan"];
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
     public static ComfortSettings Default { get; } = new();
 
-    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN takes the default.</summary>
+    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN or an unknown palette takes the default.</summary>
     public ComfortSettings Clamped() => this with
     {
         SfxVolume = float.IsNaN(SfxVolume) ? 1f : Math.Clamp(SfxVolume, 0f, 1f),
         StrokeSensitivity = float.IsNaN(StrokeSensitivity) ? 1f : Math.Clamp(StrokeSensitivity, MinSensitivity, MaxSensitivity),
+        Palette = Palette is >= ColourPalette.Normal and <= ColourPalette.Tritan ? Palette : ColourPalette.Normal,
     };
 
     /// <summary>
@@ -59,6 +69,8 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (Flag(e, FlightInPracticeKey, problems) is { } fp) s = s with { FlightInPractice = fp };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
+        if (PaletteNamed(e, problems) is { } p) s = s with { Palette = p };
+        if (Flag(e, HighContrastKey, problems) is { } hc) s = s with { HighContrast = hc };
         return s.Clamped();
     }
 
@@ -67,6 +79,15 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (!e.TryGetProperty(key, out var v)) return null;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         problems.Add($"{key} should be true or false");
+        return null;
+    }
+
+    static ColourPalette? PaletteNamed(JsonElement e, List<string> problems)
+    {
+        if (!e.TryGetProperty(PaletteKey, out var v)) return null;
+        int i = v.ValueKind == JsonValueKind.String ? Array.IndexOf(PaletteNames, v.GetString()) : -1;
+        if (i >= 0) return (ColourPalette)i;
+        problems.Add($"{PaletteKey} should be one of {string.Join(", ", PaletteNames)}");
         return null;
     }
 
@@ -90,6 +111,8 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteBoolean(GhostInPracticeKey, GhostInPractice);
         w.WriteBoolean(GhostInPlayKey, GhostInPlay);
         w.WriteBoolean(FlightInPracticeKey, FlightInPractice);
+        w.WriteString(PaletteKey, PaletteNames[(int)Palette]);
+        w.WriteBoolean(HighContrastKey, HighContrast);
         w.WriteEndObject();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 using Deckshot.Game.State;
 using Deckshot.Game.Level;
 
@@ -43,6 +44,7 @@ public sealed partial class PlayerCtrl
                 {
                     clone = line_pr.Instantiate(line_pr.Position, Transform.Rotation);
                     line = clone.GetComponent<LineRenderer>();
+                    if (line is not null) Looks.StyleAimLine(line);
                 }
                 toch_input = true;
             }

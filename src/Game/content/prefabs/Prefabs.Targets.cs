@@ -21,10 +21,10 @@ public static partial class Prefabs
     private static ObjectTemplate Board(PlacedObject p)
     {
         float r = p.radius ?? DefaultBoardRadius;
-        var mesh = Cached(Key("board", r), () => BoardMesh(r));
+        var mesh = BoardFace(r, ColourPalette.Normal);
         float faceZ = -BoardThickness * 0.5f;
         var face = new ObjectTemplate("face",
-            [Renderer(mesh), Trigger(new Vector3(r * 2f, r * 2f, BoardThickness))],
+            [Renderer(mesh), Trigger(new Vector3(r * 2f, r * 2f, BoardThickness)), ComponentSpec.Of<BoardLook>(l => l.radius = r)],
             [Ring(r, faceZ), AimMarker(new Vector3(0f, 0f, faceZ), r)],
             tag: Tags.Board);
         var children = new List<ObjectTemplate> { face };
@@ -32,7 +32,11 @@ public static partial class Prefabs
         return new ObjectTemplate("board", children: children);
     }
 
-    private static Mesh BoardMesh(float r)
+    /// <summary>The board of radius <paramref name="r"/> with its bands in <paramref name="palette"/>'s colours, built once per pair.</summary>
+    internal static Mesh BoardFace(float r, ColourPalette palette) =>
+        Cached(palette == ColourPalette.Normal ? Key("board", r) : Key("board", r, palette), () => BoardMesh(r, ColourScheme.For(palette).BoardBands));
+
+    private static Mesh BoardMesh(float r, Color[] colours)
     {
         var rings = new MeshBuilder();
         var bands = Scenery.BoardRings;
@@ -40,7 +44,7 @@ public static partial class Prefabs
         {
             float outer = bands[i].Radius / DefaultBoardRadius * r;
             float inner = i + 1 < bands.Length ? bands[i + 1].Radius / DefaultBoardRadius * r : 0f;
-            Shapes.AppendDisc(rings, outer - (i == 0 ? 0.015f : 0f), inner, 40, 0f, bands[i].Color);
+            Shapes.AppendDisc(rings, outer - (i == 0 ? 0.015f : 0f), inner, 40, 0f, i < colours.Length ? colours[i] : bands[i].Color);
         }
         var b = new MeshBuilder { Color = Color.FromHex(0xF4EBDD) };
         b.Append(Shapes.Cylinder(r, BoardThickness, 40), Vector3.Zero, Rotation.Euler(90f, 0f, 0f));

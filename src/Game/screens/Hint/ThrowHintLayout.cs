@@ -29,7 +29,7 @@ public static class ThrowHintLayout
         hint.content = content.GameObject;
 
         var pill = UiFactory.Rect(content.Transform, "pill", centre, centre, centre, Vector2.Zero, new Vector2(820f, 104f));
-        UiFactory.Image(pill, Palette.HudPill, 52f, catchesPointer: false);
+        RoleTint.Add(UiFactory.Image(pill, Palette.HudPill, 52f, catchesPointer: false), UiRole.HudPill);
         var text = UiFactory.Rect(pill.Transform, "throw_hint", Vector2.Zero, Vector2.One, centre, Vector2.Zero, new Vector2(-48f, 0f));
         hint.label = UiFactory.Label(text, "Drag to aim, release to throw", 46f, Palette.White, TextAlign.Center, 3f);
 

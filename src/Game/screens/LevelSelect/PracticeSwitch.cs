@@ -2,6 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens;
 
@@ -25,14 +26,15 @@ public sealed class PracticeSwitch : Behaviour
 
     protected override void OnEnable() => Show();
 
-    // The pressed look puts back the colour the face had at the press once the button is let go, which
-    // is after the click: the switch's colour follows on the next frame.
+    // The face's tint follows the role and puts its colour back after the pressed look lets go.
     protected override void Update()
     {
-        if (button is not null && !button.Button.Pressed && button.FaceImage.Color != Want) Show();
+        if (tint is not null && tint.role != Want) Show();
     }
 
-    static Color Want => Practice.chosen ? Palette.Green : Palette.Grey;
+    static UiRole Want => Practice.chosen ? UiRole.Go : UiRole.Off;
+
+    RoleTint? tint;
 
     public void Toggle()
     {
@@ -43,6 +45,7 @@ public sealed class PracticeSwitch : Behaviour
 
     void Show()
     {
-        if (button is not null) button.FaceImage.Color = Want;
+        tint ??= button?.FaceImage.GetComponent<RoleTint>();
+        tint?.SetRole(Want);
     }
 }

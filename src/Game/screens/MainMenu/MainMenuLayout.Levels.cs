@@ -38,13 +38,13 @@ public static partial class MainMenuLayout
                 "number", "", style: new TextStyle(64f, Palette.White, 4f), corner: 36f);
             var done = ScreenKit.Button(cell.Transform, "done", Vector2.Zero, new Vector2(LevelSize), Palette.Green, lb.Load_level,
                 "number", "", style: new TextStyle(58f, Palette.White, 3f), corner: 36f);
-            var tick = ScreenKit.Box(done.Face.Transform, "tick", new Vector2(LevelSize * 0.5f - 30f, LevelSize * 0.5f - 30f), new Vector2(48f));
-            UiFactory.Image(tick, Palette.White, 24f, catchesPointer: false);
-            ScreenKit.Icon(tick.Transform, "check", Icons.Check, Vector2.Zero, 34f, Palette.Green);
+            // Each look has its own badge as well as colour: an arrow on the level to play, a tick when done, a padlock when locked.
+            Badge(current, "badge", Icons.Arrow, UiRole.Accent, "play");
+            Badge(done, "tick", Icons.Check, UiRole.Go, "check");
 
             // The locked look has no button: a press on it is absorbed.
             var locked = ScreenKit.Box(cell.Transform, "locked", Vector2.Zero, new Vector2(LevelSize));
-            UiFactory.Image(locked, Palette.Grey, 36f);
+            RoleTint.Add(UiFactory.Image(locked, Palette.Grey, 36f), UiRole.Off);
             var lockedNumber = ScreenKit.Text(locked.Transform, "number", "", new TextStyle(44f, Color.FromHex(0x7D8396)), new Vector2(0f, -40f), new Vector2(LevelSize, 60f));
             ScreenKit.Icon(locked.Transform, "lock", Icons.Lock, new Vector2(0f, 18f), 64f, Color.FromHex(0x7D8396));
 
@@ -57,5 +57,13 @@ public static partial class MainMenuLayout
         int at = Math.Clamp(Math.Max(GameValue.level, GameValue.max_level), 1, ScreenData.LevelCount) - 1;
         parts.Root.AddComponent<ScrollOnOpen>().Set(scroll, 50f + (at / LevelColumns + 0.5f) * LevelPitch);
         return parts.Root;
+    }
+
+    /// <summary>A white disc on the button's top right corner holding <paramref name="icon"/> in the role's colour.</summary>
+    static void Badge(KitButton button, string boxName, Texture2D icon, UiRole role, string name)
+    {
+        var badge = ScreenKit.Box(button.Face.Transform, boxName, new Vector2(LevelSize * 0.5f - 30f, LevelSize * 0.5f - 30f), new Vector2(48f));
+        UiFactory.Image(badge, Palette.White, 24f, catchesPointer: false);
+        RoleTint.Add(ScreenKit.Icon(badge.Transform, name, icon, Vector2.Zero, 34f, Looks.Of(role)), role);
     }
 }

@@ -82,14 +82,14 @@ public static partial class MainMenuLayout
         var buy = ScreenKit.Button(control.Transform, "buy", Vector2.Zero, size, Palette.Orange, buttons.BuySkin, "price", price, Icons.Coin, new TextStyle(46f, Palette.White, 3f));
         var use = ScreenKit.Button(control.Transform, "use_look", Vector2.Zero, size, Palette.Blue, buttons.UseSkin, "use", "Use", localize: true);
         var inUse = ScreenKit.Box(control.Transform, "in_use_look", Vector2.Zero, size);
-        UiFactory.Image(inUse, Palette.Green, 40f);
+        RoleTint.Follow(UiFactory.Image(inUse, Palette.Green, 40f));
         ScreenKit.Icon(inUse.Transform, "check", Icons.Check, new Vector2(-100f, 0f), 50f);
         // Two lines where the language's words are long ("In Benutzung"), rather than tiny glyphs.
         var inUseText = ScreenKit.Text(inUse.Transform, "in_use", "In use", new TextStyle(40f, Palette.White, 2f), new Vector2(28f, 0f), new Vector2(206f, 96f));
         inUseText.GameObject.AddComponent<LocalizedLabel>().fallback = "In use";
 
         var dear = ScreenKit.Box(control.Transform, "too_dear_look", Vector2.Zero, size);
-        UiFactory.Image(dear, Palette.Grey, 40f);
+        RoleTint.Follow(UiFactory.Image(dear, Palette.Grey, 40f));
         ScreenKit.Icon(dear.Transform, "coin", Icons.Coin, new Vector2(-86f, 0f), 64f, new Color(1f, 1f, 1f, 0.75f));
         ScreenKit.Text(dear.Transform, "price", price, new TextStyle(46f, Palette.White, 2f), new Vector2(30f, 0f), new Vector2(190f, 90f));
 

@@ -57,7 +57,7 @@ public static partial class MainMenuLayout
     static void BuildProgress(Transform parent, Start_ui ui)
     {
         var bar = ScreenKit.At(parent, "progress", Top, new Vector2(0f, -64f), new Vector2(640f, 124f));
-        UiFactory.Image(bar, Palette.HudPill, 62f, catchesPointer: false);
+        RoleTint.Add(UiFactory.Image(bar, Palette.HudPill, 62f, catchesPointer: false), UiRole.HudPill);
 
         var current = ScreenKit.Box(bar.Transform, "current", new Vector2(-252f, 0f), new Vector2(108f));
         UiFactory.Image(current, Palette.Gold, 54f, catchesPointer: false);
@@ -72,7 +72,8 @@ public static partial class MainMenuLayout
         var nxt = ScreenKit.Text(next.Transform, "level_next", "2", new TextStyle(56f, Palette.Ink), Vector2.Zero, new Vector2(108f));
         ui.level_text = [cur, nxt];
 
-        // The markers are spread evenly for this level's step count; the rest stay hidden.
+        // The markers are spread evenly for this level's step count; the rest stay hidden. Each state has
+        // its own shape as well as colour: a tick when done, a ring round the step in play, a padlock ahead.
         int steps = LevelTable.CurrentSteps;
         ui.lv_point = new GameObject[4];
         for (int i = 0; i < 4; i++)
@@ -80,9 +81,14 @@ public static partial class MainMenuLayout
             var dot = ScreenKit.Box(bar.Transform, "step" + i, new Vector2(MarkerX(i, steps), 0f), new Vector2(56f));
             UiFactory.Image(dot, new Color(1f, 1f, 1f, 0.35f), 28f, catchesPointer: false);
             var tick = UiFactory.Fill(dot.Transform, "done");
-            UiFactory.Image(tick, Palette.Green, 28f, catchesPointer: false);
+            RoleTint.Add(UiFactory.Image(tick, Palette.Green, 28f, catchesPointer: false), UiRole.Go);
             ScreenKit.Icon(tick.Transform, "check", Icons.Check, Vector2.Zero, 38f);
             tick.GameObject.SetActive(false);
+            var ring = ScreenKit.Icon(dot.Transform, Start_ui.CurrentMark, Icons.Ring, Vector2.Zero, 72f);
+            RoleTint.Add(ring, UiRole.Accent);
+            ring.GameObject.SetActive(false);
+            var padlock = ScreenKit.Icon(dot.Transform, Start_ui.LockedMark, Icons.Lock, Vector2.Zero, 30f, new Color(1f, 1f, 1f, 0.6f));
+            padlock.GameObject.SetActive(false);
             dot.GameObject.SetActive(false);
             ui.lv_point[i] = dot.GameObject;
         }
@@ -99,7 +105,7 @@ public static partial class MainMenuLayout
     static RectTransform BuildGold(Transform parent, Start_ui ui)
     {
         var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
-        UiFactory.Image(pill, Palette.HudPill, 48f, catchesPointer: false);
+        RoleTint.Add(UiFactory.Image(pill, Palette.HudPill, 48f, catchesPointer: false), UiRole.HudPill);
         var icon = ScreenKit.Icon(pill.Transform, "gold_icon", Icons.Coin, new Vector2(-97f, 0f), 84f);
         ui.gold_icon_pos = icon.Transform;
         ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right);

@@ -17,6 +17,9 @@ namespace Deckshot.Game.Screens;
 /// </summary>
 public sealed class Start_ui : Behaviour
 {
+    /// <summary>Names of a step marker's children besides its first (the done look): the look of the step in play and of a step ahead.</summary>
+    public const string CurrentMark = "current", LockedMark = "locked";
+
     public GameObject[] lv_point = [];
     public Label[] level_text = [];
     public Label? gold_text;
@@ -64,6 +67,7 @@ public sealed class Start_ui : Behaviour
             // The bar was laid out before the level settled; a wrapped level may have another step count.
             if (lv_point[i].GetComponent<RectTransform>() is { } r) r.AnchoredPosition = new Vector2(MainMenuLayout.MarkerX(i, steps), r.AnchoredPosition.Y);
         }
+        MarkSteps();
         au_on?.SetActive(GameValue.music);
         au_off?.SetActive(!GameValue.music);
         vibration_on?.SetActive(GameValue.vibration);
@@ -186,5 +190,25 @@ public sealed class Start_ui : Behaviour
     }
 
     /// <summary>Shows marker <paramref name="marker"/>'s tick for a completed step.</summary>
-    void Tick(int marker) => lv_point[marker].Transform.GetChild(0).GameObject.SetActive(true);
+    void Tick(int marker)
+    {
+        lv_point[marker].Transform.GetChild(0).GameObject.SetActive(true);
+        MarkSteps();
+    }
+
+    /// <summary>The first shown marker not done is the step in play; those after it are ahead.</summary>
+    void MarkSteps()
+    {
+        bool inPlay = false;
+        for (int i = 0; i < lv_point.Length; i++)
+        {
+            var t = lv_point[i].Transform;
+            if (!lv_point[i].ActiveSelf || t.ChildCount < 3) continue;
+            bool done = t.GetChild(0).GameObject.ActiveSelf;
+            bool current = !done && !inPlay;
+            inPlay |= current;
+            t.GetChild(1).GameObject.SetActive(current);
+            t.GetChild(2).GameObject.SetActive(!done && !current);
+        }
+    }
 }

@@ -99,7 +99,7 @@ public static class PropOfferLayout
         if (badge.Length > 0) ScreenKit.Text(face, "amount", badge, new TextStyle(46f, inactive ? Palette.InkSoft : Palette.GoldDeep), new Vector2(-38f, -40f), new Vector2(344f, 60f), TextAlign.Left);
 
         var tag = ScreenKit.Box(face, "price", new Vector2(270f, 0f), new Vector2(220f, 120f));
-        UiFactory.Image(tag, inactive ? Palette.Grey : id <= Props_button.LastGoldOffer ? Palette.Orange : Palette.Blue, 40f, catchesPointer: false);
+        RoleTint.Follow(UiFactory.Image(tag, inactive ? Palette.Grey : id <= Props_button.LastGoldOffer ? Palette.Orange : Palette.Blue, 40f, catchesPointer: false));
         if (id <= Props_button.LastGoldOffer)
         {
             ScreenKit.Icon(tag.Transform, "coin", Icons.Coin, new Vector2(-62f, 0f), 70f, tint);

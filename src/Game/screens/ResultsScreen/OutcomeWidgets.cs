@@ -21,11 +21,17 @@ public static class OutcomeWidgets
     public static Label Ribbon(Transform card, string key, string text, Color color, float width = 680f)
     {
         var ribbon = ScreenKit.At(card, "ribbon_" + key, new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(width, 112f));
-        UiFactory.Image(ribbon, Palette.Shade(color), 40f, catchesPointer: false);
+        var edge = UiFactory.Image(ribbon, Palette.Shade(color), 40f, catchesPointer: false);
         var face = UiFactory.Fill(ribbon.Transform, "face");
         face.SizeDelta = new Vector2(0f, -10f);
         face.AnchoredPosition = new Vector2(0f, 5f);
-        UiFactory.Image(face, color, 40f, catchesPointer: false);
+        var faceImage = UiFactory.Image(face, color, 40f, catchesPointer: false);
+        // A ribbon in a role's colour (a loss's red) follows the colour set in force.
+        if (Looks.RoleOf(color) is { } role)
+        {
+            RoleTint.Add(edge, role, edge: true);
+            RoleTint.Add(faceImage, role);
+        }
         var title = UiFactory.Fill(face.Transform, key);
         title.SizeDelta = new Vector2(-64f, 0f);
         return UiFactory.Label(title, Tr(key, text), TextStyle.Title.Size, TextStyle.Title.Color, TextAlign.Center, TextStyle.Title.Outline);

@@ -121,9 +121,9 @@ public static class StatsLayout
             var track = UiFactory.Rect(row.Transform, "track", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(LevelBarWidth, 30f));
             UiFactory.Image(track, Track, 10f, catchesPointer: false);
             var attempts = UiFactory.Rect(row.Transform, "attempts", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(0f, 30f));
-            panel.attemptBars[i] = UiFactory.Image(attempts, Palette.Blue, 10f, catchesPointer: false);
+            panel.attemptBars[i] = RoleTint.Follow(UiFactory.Image(attempts, Palette.Blue, 10f, catchesPointer: false));
             var wins = UiFactory.Rect(row.Transform, "wins", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(0f, 30f));
-            panel.winBars[i] = UiFactory.Image(wins, Palette.Green, 10f, catchesPointer: false);
+            panel.winBars[i] = RoleTint.Follow(UiFactory.Image(wins, Palette.Green, 10f, catchesPointer: false));
             panel.attemptValues[i] = ScreenKit.Text(row.Transform, "count", "", new TextStyle(32f, Palette.Ink), new Vector2(Width * 0.5f - 250f, 0f), new Vector2(90f, 44f), TextAlign.Right);
             panel.goodValues[i] = ScreenKit.Text(row.Transform, "share", "", new TextStyle(32f, Palette.Ink), new Vector2(Width * 0.5f - 80f, 0f), new Vector2(130f, 44f), TextAlign.Right);
             y -= RowPitch;
@@ -145,7 +145,7 @@ public static class StatsLayout
     static void Swatch(Transform legend, string key, string text, Color colour, float x)
     {
         var box = ScreenKit.Box(legend, key + "_swatch", new Vector2(x - 80f, 0f), new Vector2(34f));
-        UiFactory.Image(box, colour, 8f, catchesPointer: false);
+        RoleTint.Follow(UiFactory.Image(box, colour, 8f, catchesPointer: false));
         ScreenKit.Text(legend, key, text, new TextStyle(30f, Palette.InkSoft), new Vector2(x + 60f, 0f), new Vector2(240f, 44f), TextAlign.Left);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.State;
 
@@ -85,7 +86,7 @@ public sealed class StatsPanel : BasePanel
             }
             if (s.recent[i]) hits++;
             bar.GameObject.SetActive(true);
-            bar.Color = s.recent[i] ? Palette.Green : Palette.Red;
+            bar.Color = Looks.Of(s.recent[i] ? UiRole.Go : UiRole.Stop);
             SetHeight(bar, StatsLayout.RecentHeight * MathF.Max(0.04f, (float)hits / (i + 1)));
         }
         if (recentRate is not null) recentRate.Text = n == 0 ? "–" : Percent((float)hits / n);

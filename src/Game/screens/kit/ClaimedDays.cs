@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Screens.Kit;
@@ -27,7 +28,7 @@ public sealed class ClaimedDays : Behaviour
         for (int i = 0; i < dots.Length; i++)
         {
             bool claimed = i < shown;
-            dots[i].Color = claimed ? Palette.Green : Palette.Grey;
+            dots[i].Color = Looks.Of(claimed ? UiRole.Go : UiRole.Off);
             icons[i].Texture = claimed ? Icons.Check : Icons.Gift;
             icons[i].Color = claimed ? Palette.White : new Color(1f, 1f, 1f, 0.8f);
         }

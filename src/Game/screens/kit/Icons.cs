@@ -31,6 +31,9 @@ public static class Icons
     static readonly Lazy<Texture2D> gift = new(PaintGift);
     static readonly Lazy<Texture2D> video = new(PaintVideo);
     static readonly Lazy<Texture2D> arrow = new(PaintArrow);
+    static readonly Lazy<Texture2D> ring = new(PaintRing);
+    static readonly Lazy<Texture2D> contrast = new(PaintContrast);
+    static readonly Lazy<Texture2D> chevronDown = new(PaintChevron);
 
     public static Texture2D Coin => coin.Value;
     public static Texture2D Star => star.Value;
@@ -55,10 +58,19 @@ public static class Icons
     /// <summary>An arrow pointing right: "next".</summary>
     public static Texture2D Arrow => arrow.Value;
 
+    /// <summary>A bold ring: "you are here".</summary>
+    public static Texture2D Ring => ring.Value;
+
+    /// <summary>A disc half filled: contrast.</summary>
+    public static Texture2D Contrast => contrast.Value;
+
+    /// <summary>A chevron pointing down: "more below".</summary>
+    public static Texture2D ChevronDown => chevronDown.Value;
+
     /// <summary>Paints every icon not painted yet (for a loading screen's background work).</summary>
     public static void PaintAll()
     {
-        Lazy<Texture2D>[] all = [coin, star, starDim, gear, lockIcon, check, soundOn, soundOff, vibrate, vibrateOff, grid, cards, bag, replay, close, gift, video, arrow];
+        Lazy<Texture2D>[] all = [coin, star, starDim, gear, lockIcon, check, soundOn, soundOff, vibrate, vibrateOff, grid, cards, bag, replay, close, gift, video, arrow, ring, contrast, chevronDown];
         foreach (var icon in all) _ = icon.Value;
     }
 
@@ -112,6 +124,21 @@ public static class Icons
     {
         Vector2[] tick = [new(-0.6f, 0.02f), new(-0.18f, 0.45f), new(0.62f, -0.45f)];
         return new IconCanvas().Fill(p => Sdf.Polyline(p, tick, 0.15f), Ink).ToTexture("icon_check");
+    }
+
+    static Texture2D PaintRing() =>
+        new IconCanvas().Fill(p => MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.8f)) - 0.17f, Ink).ToTexture("icon_ring");
+
+    static Texture2D PaintContrast() =>
+        new IconCanvas()
+            .Fill(p => MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.72f)) - 0.1f, Ink)
+            .Fill(p => MathF.Max(Sdf.Circle(p, Vector2.Zero, 0.72f), p.X), Ink)
+            .ToTexture("icon_contrast");
+
+    static Texture2D PaintChevron()
+    {
+        Vector2[] v = [new(-0.6f, -0.25f), new(0f, 0.3f), new(0.6f, -0.25f)];
+        return new IconCanvas().Fill(p => Sdf.Polyline(p, v, 0.14f), Ink).ToTexture("icon_chevron_down");
     }
 
     static Texture2D PaintSpeaker(bool muted)

@@ -1,11 +1,15 @@
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens.Kit;
 
-/// <summary>The screens' colours: warm paper panels on a navy dim, bright buttons by role.</summary>
+/// <summary>
+/// The screens' colours: warm paper panels on a navy dim, bright buttons by role. The role colours are
+/// the normal set's; an element built with one follows the set in force through <see cref="RoleTint"/>.
+/// </summary>
 public static class Palette
 {
-    public static readonly Color Dim = new(0.04f, 0.06f, 0.14f, 0.72f);
+    public static readonly Color Dim = ColourScheme.Normal.Dim;
     public static readonly Color Paper = Color.FromHex(0xFFF7E8);
     public static readonly Color PaperShade = Color.FromHex(0xF1E4CB);
     public static readonly Color Rim = Color.FromHex(0x2A3A6B);
@@ -14,14 +18,13 @@ public static class Palette
     public static readonly Color InkSoft = Color.FromHex(0x6B6F85);
     public static readonly Color Gold = Color.FromHex(0xFFC93C);
     public static readonly Color GoldDeep = Color.FromHex(0xC98A00);
-    public static readonly Color Green = Color.FromHex(0x34C759);
-    public static readonly Color Orange = Color.FromHex(0xFF9F1C);
-    public static readonly Color Blue = Color.FromHex(0x3A86FF);
-    public static readonly Color Red = Color.FromHex(0xEF476F);
-    public static readonly Color Grey = Color.FromHex(0xAEB3C2);
+    public static readonly Color Green = ColourScheme.Normal.Go;
+    public static readonly Color Orange = ColourScheme.Normal.Accent;
+    public static readonly Color Blue = ColourScheme.Normal.Info;
+    public static readonly Color Red = ColourScheme.Normal.Stop;
+    public static readonly Color Grey = ColourScheme.Normal.Off;
     public static readonly Color White = Color.White;
-    // Dense enough that chandeliers and neon signs behind the HUD do not show through its text.
-    public static readonly Color HudPill = new(0.06f, 0.10f, 0.22f, 0.86f);
+    public static readonly Color HudPill = ColourScheme.Normal.HudPill;
 
     /// <summary>The colour of a button's lower edge (its "thickness") for a face colour.</summary>
     public static Color Shade(Color face) => new(face.R * 0.68f, face.G * 0.68f, face.B * 0.72f, face.A);

@@ -66,7 +66,7 @@ public static class ScreenKit
         const float edge = 10f;
         float radius = corner ?? MathF.Min(size.Y * 0.5f, 40f);
         var root = Box(parent, name, pos, size);
-        UiFactory.Image(root, Palette.Shade(face), radius);
+        var edgeImage = UiFactory.Image(root, Palette.Shade(face), radius);
         var button = root.GameObject.AddComponent<Button>();
         button.OnClick = onClick;
 
@@ -96,6 +96,12 @@ public static class ScreenKit
         look.button = button;
         look.face = faceRect;
         look.faceImage = faceImage;
+        // A face in a role's colour follows the colour set in force.
+        if (Looks.RoleOf(face) is { } role)
+        {
+            RoleTint.Add(edgeImage, role, edge: true, heldBy: button);
+            RoleTint.Add(faceImage, role, heldBy: button);
+        }
         return new KitButton(root, button, faceRect, faceImage, label, iconImage);
     }
 
@@ -138,6 +144,7 @@ public static class ScreenKit
         var anim = root.GameObject.AddComponent<UiAnim>();
         anim.target = card;
         anim.backdrop = dim;
+        anim.backdropRole = UiRole.Dim;
         anim.poses = [UiPose.In(), UiPose.Out()];
         root.GameObject.SetActive(false);
         return new PanelParts(root.GameObject, card, body, anim, titleLabel, close);
@@ -175,6 +182,7 @@ public static class ScreenKit
         var anim = root.GameObject.AddComponent<UiAnim>();
         anim.target = sheet;
         anim.backdrop = dim;
+        anim.backdropRole = UiRole.Dim;
         anim.poses = [new UiPose(Vector2.Zero, 1f, 0.26f, new Vector2(0f, -1920f), 0f), new UiPose(new Vector2(0f, -1920f), 0f, 0.2f)];
         root.GameObject.SetActive(false);
         return new PanelParts(root.GameObject, sheet, body, anim, titleLabel, close);

@@ -10,7 +10,8 @@ namespace Deckshot.Game.Screens.Kit;
 /// </summary>
 /// <remarks>
 /// The content is anchored at the top of the viewport; its height is its <see cref="RectTransform.SizeDelta"/>.
-/// Nothing is clipped: the panel draws opaque bars over the edges. Allocates nothing per frame.
+/// Nothing is clipped: the panel draws opaque bars over the edges, or, with <see cref="wholeRowsOnly"/>,
+/// the content's children not wholly inside the viewport are not drawn (nor pressed). Allocates nothing per frame.
 /// </remarks>
 public sealed class ScrollView : Behaviour
 {
@@ -21,11 +22,15 @@ public sealed class ScrollView : Behaviour
     /// <summary>How far one key press scrolls, in canvas units.</summary>
     public float keyStep = 200f;
 
+    /// <summary>Draws only the content's children (its rows) that lie wholly inside the viewport: for a view with nothing opaque round it.</summary>
+    public bool wholeRowsOnly;
+
     float scroll;
     bool tracking, dragging;
     float startPointer, startScroll, lastPointer, velocity;
     Button? cancelled;
     readonly List<Button> buttons = new(128);
+    readonly List<bool> rowShown = new(16);
     RectTransform? viewport;
 
     /// <summary>How far the content is scrolled down from its top, in canvas units.</summary>
@@ -44,6 +49,7 @@ public sealed class ScrollView : Behaviour
     {
         viewport = GetComponent<RectTransform>();
         if (content is not null) Collect(content.Transform);
+        ShowWholeRows();
     }
 
     /// <summary>Scrolls so that a point <paramref name="depth"/> units below the content's top sits mid-viewport.</summary>
@@ -52,6 +58,12 @@ public sealed class ScrollView : Behaviour
         viewport ??= GetComponent<RectTransform>();
         float h = viewport?.CanvasRect(out _).Height ?? 0f;
         SetScroll(depth - h * 0.5f);
+    }
+
+    protected override void OnEnable()
+    {
+        viewport ??= GetComponent<RectTransform>();
+        ShowWholeRows();
     }
 
     protected override void OnDisable()
@@ -120,6 +132,37 @@ public sealed class ScrollView : Behaviour
     {
         scroll = Math.Clamp(value, 0f, MaxScroll);
         if (content is not null) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, scroll);
+        ShowWholeRows();
+    }
+
+    void ShowWholeRows()
+    {
+        if (!wholeRowsOnly || content is null || viewport is null) return;
+        var view = viewport.ScreenRect;
+        // A hair of slack, so a row that exactly fills the view's edge counts as inside.
+        float slack = view.Height * 1e-3f;
+        var rows = content.Transform;
+        for (int i = 0; i < rows.ChildCount; i++)
+        {
+            var row = rows.GetChild(i);
+            if (row.GameObject.GetComponent<RectTransform>() is not { } rt) continue;
+            var r = rt.ScreenRect;
+            bool inside = r.Y >= view.Y - slack && r.Y + r.Height <= view.Y + view.Height + slack;
+            if (i >= rowShown.Count) rowShown.Add(!inside);
+            if (rowShown[i] == inside) continue;
+            rowShown[i] = inside;
+            Draw(row, inside);
+        }
+    }
+
+    static void Draw(Transform t, bool shown)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g) g.Enabled = shown;
+        }
+        for (int i = 0; i < t.ChildCount; i++) Draw(t.GetChild(i), shown);
     }
 
     void CancelPress()

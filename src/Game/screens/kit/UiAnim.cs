@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckshot.Engine;
+using Deckshot.Game.Kit;
 
 namespace Deckshot.Game.Screens.Kit;
 
@@ -20,6 +21,9 @@ public sealed class UiAnim : Behaviour
     /// <summary>An optional full-screen dim whose alpha follows the pose's fade.</summary>
     public Image? backdrop;
 
+    /// <summary>When set, the backdrop's colour and full strength are this role's under the colour set in force.</summary>
+    public UiRole? backdropRole;
+
     public UiPose[] poses = [];
 
     /// <summary>Names of the parameters this controller answers to.</summary>
@@ -30,6 +34,7 @@ public sealed class UiAnim : Behaviour
     bool captured;
     Vector2 rest;
     float backdropAlpha;
+    int looksVersion = -1;
     Vector2 fromOffset, offset;
     float fromFade, fade = 1f;
 
@@ -60,6 +65,8 @@ public sealed class UiAnim : Behaviour
 
     protected override void Update()
     {
+        // A change of contrast while settled shows at once.
+        if (backdropRole is not null && looksVersion != Looks.Version && state >= 0 && time >= CurrentStateLength) Apply(1f);
         if (state < 0 || time >= CurrentStateLength) return;
         time += Time.UnscaledDeltaTime;
         Apply(CurrentStateLength <= 0f ? 1f : Mathf.Clamp01(time / CurrentStateLength));
@@ -102,8 +109,10 @@ public sealed class UiAnim : Behaviour
         if (target is not null) target.AnchoredPosition = rest + offset;
         if (backdrop is not null)
         {
-            var c = backdrop.Color;
-            backdrop.Color = new Color(c.R, c.G, c.B, backdropAlpha * fade);
+            var c = backdropRole is { } role ? Looks.Of(role) : backdrop.Color;
+            float full = backdropRole is null ? backdropAlpha : c.A;
+            backdrop.Color = new Color(c.R, c.G, c.B, full * fade);
+            looksVersion = Looks.Version;
         }
     }
 }
