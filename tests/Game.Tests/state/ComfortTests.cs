@@ -159,13 +159,19 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal("125%", menu["feel_value"].GetComponent<Label>()!.Text);
         menu.Bed.Click(ScreenBed.Find(menu["show_flight_off"], "switch"));
         Assert.True(Comfort.ShowFlight);
+        // The last row lies below the page's edge until the list is scrolled to it.
+        var leftRow = menu["left_handed_row"].GetComponent<Image>()!;
+        for (int i = 0; i < 8 && !leftRow.Enabled; i++) menu.Bed.Key(Key.Down);
+        Assert.True(leftRow.Enabled);
         menu.Bed.Click(ScreenBed.Find(menu["left_handed_off"], "switch"));
         Assert.True(Comfort.LeftHanded);
         Assert.Equal((true, false), (menu["left_handed_on"].ActiveSelf, menu["left_handed_off"].ActiveSelf));
         Assert.Equal(6, written.Count);
         Assert.Equal(Comfort.Current, written[^1]);
 
-        // Many steps stop at the ends.
+        // Many steps stop at the ends (the volume row back in view first).
+        var sfxRow = menu["sfx_volume_row"].GetComponent<Image>()!;
+        for (int i = 0; i < 8 && !sfxRow.Enabled; i++) menu.Bed.Key(Key.Up);
         for (int i = 0; i < 15; i++) menu.Click("sfx_volume_down");
         Assert.Equal(0f, Comfort.SfxVolume);
 

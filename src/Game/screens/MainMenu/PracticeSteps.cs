@@ -60,7 +60,10 @@ public sealed class PracticeSteps : Behaviour
         lit = step;
         for (int i = 0; i < buttons.Length; i++)
         {
-            if (!buttons[i].Button.Pressed) buttons[i].FaceImage.Color = i == step ? Palette.Green : Palette.Grey;
+            // By role, so the lit step follows the colour set in force.
+            var role = i == step ? UiRole.Go : UiRole.Off;
+            if (buttons[i].FaceImage.GetComponent<RoleTint>() is { } tint) tint.SetRole(role);
+            else if (!buttons[i].Button.Pressed) buttons[i].FaceImage.Color = Looks.Of(role);
         }
     }
 
