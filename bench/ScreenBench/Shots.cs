@@ -91,6 +91,9 @@ static class Shots
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
+        // The game stands still under it: the scene's kept picture is what shows.
+        var pause = FindPauseMenu();
+        Shoot(rt, backend, dir, "pause", pause.Pause, pause.Resume);
 
         var rate = FindAny("rate_ui")!;
         rate.SetActive(true);
@@ -278,6 +281,15 @@ static class Shots
         }
         close();
         Frames(rt, backend, 10);
+    }
+
+    static PauseMenu FindPauseMenu()
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.GetComponent<PauseMenu>() is { } p) return p;
+        }
+        throw new InvalidOperationException("The play scene has no pause menu.");
     }
 
     internal static GameObject? FindAny(string name)

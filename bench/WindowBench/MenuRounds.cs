@@ -20,7 +20,18 @@ public static class MenuRounds
         new("skin shop open", static m => m.Skin_open(), static m => m.Skin_colse()),
         new("level select open", static m => m.Leve_open(), static m => m.Leve_colse()),
         new("settings open", static m => m.Seting_button(), static m => m.Closs_Seting_button()),
+        // The game stands still under the pause menu: its scene's last picture is shown again.
+        new("pause menu open", static _ => Pauser().Pause(), static _ => Pauser().Resume()),
     ];
+
+    private static PauseMenu Pauser()
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.GetComponent<PauseMenu>() is { } p) return p;
+        }
+        throw new InvalidOperationException("The play scene has no pause menu.");
+    }
 
     public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup, bool passes = false)
     {

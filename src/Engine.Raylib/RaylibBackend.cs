@@ -227,7 +227,7 @@ public sealed partial class RaylibBackend : IDisposable
             Raylib.ClearBackground(background);
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
-            presenter.Present(effects.TextureOf(held), w, h, q.SmoothEdges);
+            presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
             ReusedScene = true;
         }
         else
