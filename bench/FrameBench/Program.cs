@@ -12,7 +12,8 @@ namespace Deckshot.Bench;
 /// Headless frame costs of the play scene, at a fixed 1/60 s per frame:
 /// <c>flight [level]</c> — time and bytes allocated per frame while a card flies and touches nothing;
 /// <c>volley [level] [cards]</c> — the same with a volley of extra cards (12, the largest prop, by default) leaving with it;
-/// <c>level [level]</c> — every frame of a whole attempt with throws at each step's target (median, p99);
+/// <c>level [level]</c> — every frame of a whole attempt with throws at each step's target, its first
+/// frames and the frames of each stroke included (median, p99, max; the first frame and the strokes' frames also apart);
 /// <c>reload [level]</c> — from the request to reload the scene to the end of the new scene's first frame.
 /// </summary>
 public static class Program
@@ -41,7 +42,8 @@ public static class Program
     /// The play scene at <paramref name="level"/> for a player who has claimed today's reward (a save in
     /// a fresh data folder), after its first frames, with the level's prop offer closed.
     /// </summary>
-    static Runtime Start(int level)
+    /// <param name="first">When given, receives the time of each of the attempt's first frames (the scene's first frame first).</param>
+    static Runtime Start(int level, List<double>? first = null)
     {
         GameStatics.ResetGameState();
         var rt = new Runtime(seed: 1, windowWidth: 720, windowHeight: 1280)
@@ -57,20 +59,28 @@ public static class Program
         PlayScene.Register(rt);
         rt.LoadScene(PlayScene.BuildIndex);
         // First frames: the thrower, the builder and then the level's own components start.
-        for (int i = 0; i < 3; i++) rt.RunFrame(Dt);
-        DeclineOffer(rt);
+        for (int i = 0; i < 3; i++) Frame(rt, first);
+        DeclineOffer(rt, first);
         return rt;
     }
 
+    /// <summary>One frame, its time added to <paramref name="times"/> when given.</summary>
+    static void Frame(Runtime rt, List<double>? times)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        rt.RunFrame(Dt);
+        times?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
     /// <summary>Closes the prop offer, if the level opened one, with Esc as a player would.</summary>
-    static void DeclineOffer(Runtime rt)
+    static void DeclineOffer(Runtime rt, List<double>? times = null)
     {
         for (int i = 0; i < 10 && !GameValue.game_start; i++)
         {
             rt.Input.KeyPressed(Key.Escape);
-            rt.RunFrame(Dt);
+            Frame(rt, times);
             rt.Input.KeyReleased(Key.Escape);
-            rt.RunFrame(Dt);
+            Frame(rt, times);
         }
     }
 
@@ -87,20 +97,21 @@ public static class Program
     static PlayerCtrl Thrower => GameObject.Find("pai")!.GetComponent<PlayerCtrl>()!;
 
     /// <summary>Waits until throwing is allowed, then strokes up to the current target's screen position.</summary>
-    static bool ThrowAtTarget(Runtime rt, float sideways = 0f)
+    /// <param name="strokeTimes">When given, receives the time of each frame from the pointer's press to the card's release.</param>
+    static bool ThrowAtTarget(Runtime rt, float sideways = 0f, List<double>? strokeTimes = null)
     {
         var thrower = Thrower;
         for (int i = 0; i < 600 && (thrower.cam_back || GameValue.last_target || GameValue.game_over); i++) rt.RunFrame(Dt);
         var c = Camera.Main!.WorldToScreenPoint(GameValue.end_pos);
         rt.Input.PointerDown(new Vector2(c.X, c.Y - 600));
-        rt.RunFrame(Dt);
+        Frame(rt, strokeTimes);
         for (int i = 1; i <= 10; i++)
         {
             rt.Input.PointerMove(new Vector2(c.X + sideways * MathF.Sin(i / 10f * MathF.PI), c.Y - 600 + 60 * i));
-            rt.RunFrame(Dt);
+            Frame(rt, strokeTimes);
         }
         rt.Input.PointerUp(new Vector2(c.X, c.Y));
-        for (int i = 0; i < 300 && !thrower.fire; i++) rt.RunFrame(Dt);
+        for (int i = 0; i < 300 && !thrower.fire; i++) Frame(rt, strokeTimes);
         return thrower.fire;
     }
 
@@ -176,30 +187,31 @@ public static class Program
         // A first attempt warms up the code paths; the second is measured.
         for (int round = 0; round < 2; round++)
         {
-            var rt = Start(level);
+            // Every frame the player's process runs: the attempt's first frames, the strokes and the flights.
             var times = new List<double>();
+            var first = new List<double>();
+            var strokes = new List<double>();
+            var rt = Start(level, first);
             var thrower = Thrower;
             for (int frame = 0; frame < 60 * 30 && !Over(); frame++)
             {
                 if (!thrower.fire && !thrower.cam_back && !GameValue.hit_bool && !GameValue.last_target && !GameValue.game_over)
                 {
-                    ThrowAtTarget(rt);
+                    ThrowAtTarget(rt, strokeTimes: strokes);
                     continue;
                 }
-                long t0 = Stopwatch.GetTimestamp();
-                rt.RunFrame(Dt);
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                Frame(rt, times);
             }
-            for (int i = 0; i < 240; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                rt.RunFrame(Dt);
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-            times.Sort();
+            for (int i = 0; i < 240; i++) Frame(rt, times);
             if (round == 1)
             {
+                double firstFrame = first[0];
+                times.AddRange(first);
+                times.AddRange(strokes);
+                times.Sort();
+                strokes.Sort();
                 Console.WriteLine($"level {level}: {times.Count} frames, won {GameValue.win_bool}, steps {thrower.level_step}: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, max {times[^1]:F3} ms");
+                Console.WriteLine($"  first frame of the attempt {firstFrame:F3} ms; {strokes.Count} stroke frames: median {Pct(strokes, 50):F4} ms, max {(strokes.Count > 0 ? strokes[^1] : double.NaN):F3} ms");
             }
         }
     }

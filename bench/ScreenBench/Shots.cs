@@ -166,6 +166,9 @@ static class Shots
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
+        // The game stands still under it: the scene's kept picture is what shows.
+        var pause = FindPauseMenu();
+        Shoot(rt, backend, dir, "pause", pause.Pause, pause.Resume);
 
         var rate = FindAny("rate_ui")!;
         rate.SetActive(true);
@@ -378,7 +381,7 @@ static class Shots
         return 1;
     }
 
-    static PlayerCtrl? Thrower() => GameObject.Find("pai")?.GetComponent<PlayerCtrl>();
+    internal static PlayerCtrl? Thrower() => GameObject.Find("pai")?.GetComponent<PlayerCtrl>();
 
     static Over_ui? Over() => Thrower()?.over_ui?.GetComponent<Over_ui>();
 
@@ -387,7 +390,7 @@ static class Shots
     static readonly FieldInfo CamBack = typeof(PlayerCtrl).GetField("cam_back", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
         ?? throw new MissingFieldException(nameof(PlayerCtrl), "cam_back");
 
-    static bool Ready(PlayerCtrl t) =>
+    internal static bool Ready(PlayerCtrl t) =>
         !t.fire && !(bool)CamBack.GetValue(t)! && GameValue.game_start && !GameValue.game_over && !GameValue.hit_bool && t.Transform.LocalPosition.Z < 0.5f;
 
     /// <summary>
@@ -465,7 +468,7 @@ static class Shots
     }
 
     /// <summary>A stroke from <paramref name="from"/> to <paramref name="to"/>, bulging <paramref name="bulge"/> pixels sideways at its middle, one pointer move a frame.</summary>
-    static void Stroke(Runtime rt, RaylibBackend backend, Vector2 from, Vector2 to, float bulge)
+    internal static void Stroke(Runtime rt, RaylibBackend backend, Vector2 from, Vector2 to, float bulge)
     {
         const int points = 16;
         for (int i = 0; i < points; i++)
@@ -525,7 +528,16 @@ static class Shots
         Frames(rt, backend, 10);
     }
 
-    static GameObject? FindAny(string name)
+    static PauseMenu FindPauseMenu()
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.GetComponent<PauseMenu>() is { } p) return p;
+        }
+        throw new InvalidOperationException("The play scene has no pause menu.");
+    }
+
+    internal static GameObject? FindAny(string name)
     {
         foreach (var go in Runtime.Current.Objects)
         {
@@ -535,7 +547,7 @@ static class Shots
     }
 
     /// <summary>Runs <paramref name="n"/> frames and draws the last one (a picture is taken of the last frame drawn); the software renderer under xvfb is slow.</summary>
-    static void Frames(Runtime rt, RaylibBackend backend, int n, bool draw = true)
+    internal static void Frames(Runtime rt, RaylibBackend backend, int n, bool draw = true)
     {
         for (int i = 0; i < n; i++)
         {

@@ -20,9 +20,20 @@ public static class MenuRounds
         new("skin shop open", static m => m.Skin_open(), static m => m.Skin_colse()),
         new("level select open", static m => m.Leve_open(), static m => m.Leve_colse()),
         new("settings open", static m => m.Seting_button(), static m => m.Closs_Seting_button()),
+        // The game stands still under the pause menu: its scene's last picture is shown again.
+        new("pause menu open", static _ => Pauser().Pause(), static _ => Pauser().Resume()),
     ];
 
-    public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup)
+    private static PauseMenu Pauser()
+    {
+        foreach (var go in Runtime.Current.Objects)
+        {
+            if (!go.IsDestroyed && go.GetComponent<PauseMenu>() is { } p) return p;
+        }
+        throw new InvalidOperationException("The play scene has no pause menu.");
+    }
+
+    public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup, bool passes = false)
     {
         // A daily reward due today would cover the field; plain play is measured without it.
         Settle(backend, rt, 1.0);
@@ -42,6 +53,7 @@ public static class MenuRounds
             bare[i] = new List<double>(4096);
         }
         double slice = seconds / rounds;
+        var reused = new int[Cases.Length];
         for (int r = 0; r < rounds; r++)
         {
             for (int i = 0; i < Cases.Length; i++)
@@ -49,20 +61,50 @@ public static class MenuRounds
                 var c = Cases[i];
                 c.Open?.Invoke(menu);
                 Settle(backend, rt, 1.0);
-                Measure(backend, rt, slice, game[i]);
+                reused[i] += Measure(backend, rt, slice, game[i]);
                 c.Close?.Invoke(menu);
                 Settle(backend, rt, 0.5);
                 minimal.Run(slice, bare[i]);
             }
         }
+        if (passes) SplitPasses(backend, rt, menu, Math.Max(1.0, slice / 2));
         Console.WriteLine($"graphics {backend.Graphics}, last quality step: render scale {backend.Quality.RenderScale:F2}, smoothing {(backend.Quality.SmoothEdges ? "on" : "off")}");
-        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7}");
+        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13}");
         for (int i = 0; i < Cases.Length; i++)
         {
             double gm = Percentile(game[i], 0.5), gp = Percentile(game[i], 0.99), bm = Percentile(bare[i], 0.5);
-            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2}");
+            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2} {reused[i] / (double)Math.Max(1, game[i].Count),12:P0}");
         }
         return 0;
+    }
+
+    /// <summary>Where each case's frame goes, pass by pass, the GPU waited for at each pass's end.</summary>
+    private static void SplitPasses(RaylibBackend backend, Runtime rt, Start_ui menu, double seconds)
+    {
+        Console.WriteLine("Medians of each pass, the GPU waited for at each pass's end: wall-clock time, then the processor time of all threads.");
+        Console.WriteLine($"{"passes (ms/frame)",-20} {"update",7} {"scene",7} {"effects",7} {"present",7} {"ui",7} {"swap",7}");
+        
+        foreach (var c in Cases)
+        {
+            c.Open?.Invoke(menu);
+            Settle(backend, rt, 1.0);
+            var p = backend.Passes;
+            p.Reset();
+            p.Enabled = true;
+            Settle(backend, rt, seconds);
+            p.Enabled = false;
+            Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)}");
+            Console.WriteLine($"{"  processor time",-20} {Row(p, p.MedianCpuMs)}");
+            c.Close?.Invoke(menu);
+            Settle(backend, rt, 0.5);
+        }
+    }
+
+    private static string Row(PassTimes p, Func<PassTimes.Pass, double> median)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < PassTimes.PassCount; i++) sb.Append($"{median((PassTimes.Pass)i),7:F2} ");
+        return sb.ToString();
     }
 
     private static void Settle(RaylibBackend backend, Runtime rt, double seconds)
@@ -75,8 +117,10 @@ public static class MenuRounds
         }
     }
 
-    private static void Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times)
+    /// <summary>Frames of <paramref name="seconds"/>, their lengths added to <paramref name="times"/>; returns how many showed the scene's last picture again.</summary>
+    private static int Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times)
     {
+        int reused = 0;
         Action render = () => backend.Render(rt);
         var sw = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
@@ -87,7 +131,9 @@ public static class MenuRounds
             long now = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
+            if (backend.ReusedScene) reused++;
         }
+        return reused;
     }
 
     private static double Percentile(List<double> t, double q)

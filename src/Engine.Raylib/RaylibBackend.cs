@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
@@ -38,6 +39,10 @@ public sealed partial class RaylibBackend : IDisposable
     private bool audioOpen;
     private bool disposed;
     private int frame;
+    private bool covered;
+    private RenderTexture? held;
+    private ulong heldSignature;
+    private Runtime? heldRuntime;
 
     /// <summary>Opens the window described by <paramref name="options"/>.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
@@ -133,6 +138,12 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Milliseconds of work (input, update and drawing, without the cap's wait) of the last frame.</summary>
     public double LastWorkMs { get; private set; }
 
+    /// <summary>Whether the last frame showed the scene's previous picture again, the scene being unchanged.</summary>
+    public bool ReusedScene { get; private set; }
+
+    /// <summary>Per-pass frame times for benchmarks; off unless turned on.</summary>
+    public PassTimes Passes { get; } = new();
+
     /// <summary>Passes the window size and this frame's pointer and key events to the runtime.</summary>
     public void PollInput(Runtime rt)
     {
@@ -151,12 +162,15 @@ public sealed partial class RaylibBackend : IDisposable
         ArgumentNullException.ThrowIfNull(rt);
         lastRuntime = rt;
         rt.Graphics = effects;
+        Passes.Mark(PassTimes.Pass.Update);
         Raylib.BeginDrawing();
         DrawFrame(rt);
         Raylib.EndDrawing();
         PaceFrame(rt);
+        Passes.Mark(PassTimes.Pass.Swap);
 
-        if (frame % 120 == 0)
+        // The scene's meshes and textures wait unused under a sheet, not gone: they stay loaded.
+        if (frame % 120 == 0 && !covered)
         {
             meshes.Trim(frame);
             textures.Trim(frame);
@@ -196,18 +210,53 @@ public sealed partial class RaylibBackend : IDisposable
         bool offscreen = q.SmoothEdges || q.RenderScale < 1f;
         int sw = Math.Max(1, (int)(w * q.RenderScale + 0.5f)), sh = Math.Max(1, (int)(h * q.RenderScale + 0.5f));
         if (!offscreen) (sw, sh) = (w, h);
-        bool toPicture = cam is not null && w > 0 && h > 0 && effects.Begin(rt, cam, sw, sh, w, h, offscreen);
-        Raylib.ClearBackground(background);
-        if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, sw, sh, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
-        if (toPicture && effects.End(rt) is { } picture)
+        // A full-screen sheet over the scene hides it: nothing of it is drawn then.
+        covered = ui.FindCover(rt.Scene, w, h);
+        if (covered) cam = null;
+        bool drawable = cam is not null && w > 0 && h > 0;
+        var shake = drawable ? rt.Haptics.Offset(rt.Time.RealTime) : Vector2.Zero;
+        // A still scene (paused under a menu, or at rest) is the picture it was: shown again, not redrawn.
+        ulong? signature = drawable && offscreen ? SceneSignature.Of(rt.Scene, cam!, sw, sh, q.RenderScale + q.GlowShrink * 8f, shake) : null;
+        if (held is not null && (signature is null || signature != heldSignature || !ReferenceEquals(rt, heldRuntime)))
         {
-            presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
-            rt.RenderTextures.ReleaseTemporary(picture);
+            heldRuntime!.RenderTextures.ReleaseTemporary(held);
+            held = null;
         }
+        if (held is not null && drawable)
+        {
+            Raylib.ClearBackground(background);
+            Passes.Mark(PassTimes.Pass.Scene);
+            Passes.Mark(PassTimes.Pass.Effects);
+            presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
+            ReusedScene = true;
+        }
+        else
+        {
+            ReusedScene = false;
+            bool toPicture = drawable && effects.Begin(rt, cam!, sw, sh, w, h, offscreen);
+            Raylib.ClearBackground(background);
+            if (drawable) scene.Draw(rt.Scene, cam!, sw, sh, frame, shake, rt.ScreenWidth);
+            Passes.Mark(PassTimes.Pass.Scene);
+            if (toPicture && effects.End(rt) is { } picture)
+            {
+                Passes.Mark(PassTimes.Pass.Effects);
+                presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
+                if (signature is { } sig)
+                {
+                    held = picture;
+                    heldSignature = sig;
+                    heldRuntime = rt;
+                }
+                else rt.RenderTextures.ReleaseTemporary(picture);
+            }
+            else Passes.Mark(PassTimes.Pass.Effects);
+        }
+        Passes.Mark(PassTimes.Pass.Present);
         rt.RenderTextures.Trim(effects);
         // EndMode3D (or the effects' last texture pass) put raylib's screen scale back.
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
+        Passes.Mark(PassTimes.Pass.Ui);
     }
 
     /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>

@@ -17,12 +17,24 @@ internal sealed class ScenePresenter : IDisposable
     private Raylib_cs.Shader? smooth;
     private int texelLocation = -1;
     private bool tried;
+    private RenderTexture2D smoothed;
+    private ulong smoothedKey;
+    private bool smoothedValid;
+    private int movingFrames;
 
     /// <summary>Whether the smoothing program compiled; false before the first smoothed draw.</summary>
     public bool SmoothingAvailable => smooth is not null;
 
     /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the bound framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
+    {
+        smoothedValid = false;
+        // A still scene's smoothed copy goes once the scene has moved for a while.
+        if (smoothed.Id != 0 && ++movingFrames > 120) DropSmoothed();
+        Draw(picture, width, height, smoothEdges);
+    }
+
+    private void Draw(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -38,11 +50,49 @@ internal sealed class ScenePresenter : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// Draws a still scene's picture: smoothed once into a kept window-sized picture, which later
+    /// frames of the same <paramref name="key"/> copy as they are, without the smoothing's reads.
+    /// </summary>
+    public void PresentStill(Raylib_cs.Texture2D picture, ulong key, int width, int height, bool smoothEdges)
+    {
+        movingFrames = 0;
+        if (!smoothEdges)
+        {
+            Present(picture, width, height, false);
+            return;
+        }
+        if (smoothed.Id == 0 || smoothed.Texture.Width != width || smoothed.Texture.Height != height)
+        {
+            DropSmoothed();
+            smoothed = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(smoothed.Texture, TextureFilter.Point);
+        }
+        if (!smoothedValid || smoothedKey != key)
+        {
+            Raylib.BeginTextureMode(smoothed);
+            Draw(picture, width, height, true);
+            Raylib.EndTextureMode();
+            PixelSpace.Apply(width, height);
+            smoothedKey = key;
+            smoothedValid = true;
+        }
+        Draw(smoothed.Texture, width, height, false);
+    }
+
     /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
     public void Prepare() => Program();
 
+    private void DropSmoothed()
+    {
+        if (smoothed.Id != 0) Raylib.UnloadRenderTexture(smoothed);
+        smoothed = default;
+        smoothedValid = false;
+    }
+
     public void Dispose()
     {
+        DropSmoothed();
         if (smooth is { } s) Raylib.UnloadShader(s);
         smooth = null;
     }

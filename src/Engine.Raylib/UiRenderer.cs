@@ -26,6 +26,8 @@ internal sealed unsafe class UiRenderer
     private float k;
     private float windowHeight;
     private int frame;
+    private EngineImage? cover;
+    private bool drawing;
 
     public UiRenderer(TextureCache textures, Font font)
     {
@@ -35,14 +37,47 @@ internal sealed unsafe class UiRenderer
 
     public LabelTextCache Texts => texts;
 
-    public void Draw(SceneRegistry scene, int windowHeight, int frame)
+    /// <summary>
+    /// Finds the last image of the coming <see cref="Draw"/> that paints the whole window opaquely (a
+    /// full-screen sheet); true when there is one, and then nothing drawn before it, the 3D scene
+    /// included, can be seen, and <see cref="Draw"/> starts at that image.
+    /// </summary>
+    public bool FindCover(SceneRegistry scene, int windowWidth, int windowHeight)
     {
-        var canvases = scene.Canvases;
-        if (canvases.Count == 0) return;
-        this.frame = frame;
+        cover = null;
+        if (scene.Canvases.Count == 0 || windowWidth <= 0 || windowHeight <= 0) return false;
         this.windowHeight = windowHeight;
         k = windowHeight / (float)Screen.LogicalHeight;
+        Sort(scene.Canvases);
+        for (int i = 0; i < sorted.Count; i++) FindCover(sorted[i].Transform, windowWidth);
+        sorted.Clear();
+        return cover is not null;
+    }
 
+    private void FindCover(Transform t, int windowWidth)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is EngineImage img && !img.IsDestroyed && img.Enabled && Opaque(img, windowWidth)) cover = img;
+        }
+        for (int i = 0; i < t.ChildCount; i++) FindCover(t.GetChild(i), windowWidth);
+    }
+
+    /// <summary>Whether <paramref name="img"/> fills every window pixel with an opaque colour.</summary>
+    private bool Opaque(EngineImage img, int windowWidth)
+    {
+        // A texture may hold see-through texels, and a rounded corner leaves its corner pixels showing.
+        if (img.Texture is not null || img.CornerRadius > 0f || img.FillAmount < 1f) return false;
+        if (ColorConvert.ToRaylib(img.Color).A != 255 || img.Rect is not { } rt) return false;
+        var r = ToWindow(rt.ScreenRect);
+        return r.X <= 0f && r.Y <= 0f && r.X + r.Width >= windowWidth && r.Y + r.Height >= windowHeight;
+    }
+
+    private void Sort(IReadOnlyList<Canvas> canvases)
+    {
         sorted.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -53,6 +88,18 @@ internal sealed unsafe class UiRenderer
             while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder) at--;
             sorted.Insert(at, c);
         }
+    }
+
+    public void Draw(SceneRegistry scene, int windowHeight, int frame)
+    {
+        var canvases = scene.Canvases;
+        if (canvases.Count == 0) return;
+        this.frame = frame;
+        this.windowHeight = windowHeight;
+        k = windowHeight / (float)Screen.LogicalHeight;
+        Sort(canvases);
+        // Under a cover nothing shows: the walk draws from the cover on.
+        drawing = cover is null;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -64,6 +111,7 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
+        cover = null;
     }
 
     private void Walk(Transform t, float canvasScale)
@@ -75,8 +123,12 @@ internal sealed unsafe class UiRenderer
         {
             var comp = comps[i];
             if (comp.IsDestroyed) continue;
-            if (comp is EngineImage img) { if (img.Enabled) DrawImage(img, canvasScale); }
-            else if (comp is Label label) { if (label.Enabled) DrawLabel(label, canvasScale); }
+            if (comp is EngineImage img)
+            {
+                if (ReferenceEquals(img, cover)) drawing = true;
+                if (drawing && img.Enabled) DrawImage(img, canvasScale);
+            }
+            else if (comp is Label label) { if (drawing && label.Enabled) DrawLabel(label, canvasScale); }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), canvasScale);
     }
