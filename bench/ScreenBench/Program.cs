@@ -11,7 +11,7 @@ namespace Deckshot.Bench;
 /// Headless frame cost of the play scene with the busiest screens open against plain play, at a fixed
 /// 1/60 s per frame: median and p99 frame time and bytes allocated per frame, for the resting play
 /// field, the skin shop and the level select (each measured once fully open), then once each the
-/// settings, daily reward, rating prompt, revival offer, results screen and prop offer. <c>shots DIR [LANG] [WxH]</c>
+/// settings, daily reward, rating prompt, revival offer, results screen and prop offer. <c>shots DIR [LANG] [WxH] [--comfort KEY=VALUE,...]</c>
 /// saves pictures of the screens instead (<see cref="Shots"/>).
 /// </summary>
 public static class Program
@@ -23,8 +23,18 @@ public static class Program
     {
         if (args.Length > 1 && args[0] == "shots")
         {
-            var size = (args.Length > 3 ? args[3] : "720x1280").Split('x');
-            return Shots.Run(args[1], args.Length > 2 ? args[2] : "en_US", int.Parse(size[0]), int.Parse(size[1]));
+            // --comfort KEY=VALUE[,KEY=VALUE...] anywhere after DIR: the shots taken with those comfort options.
+            var positional = new List<string>();
+            string? comfort = null;
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--comfort" && i + 1 < args.Length) comfort = args[++i];
+                else positional.Add(args[i]);
+            }
+            ComfortSettings? options = null;
+            if (comfort is not null && (options = Shots.ComfortFrom(comfort)) is null) return 2;
+            var size = (positional.Count > 2 ? positional[2] : "720x1280").Split('x');
+            return Shots.Run(positional[0], positional.Count > 1 ? positional[1] : "en_US", int.Parse(size[0]), int.Parse(size[1]), options);
         }
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 5;
         int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;

@@ -30,10 +30,38 @@ static class Shots
         public string InvokeNative(int code, string arg) => code == 119 ? language : "";
     }
 
-    public static int Run(string dir, string language, int width, int height)
+    /// <summary>
+    /// Comfort options from <c>KEY=VALUE</c> pairs separated by commas, read as the settings file's
+    /// "comfort" object is (a value is JSON: <c>text_size=1.5</c>, <c>reduced_motion=true</c>); null, with the reason printed, when one is unusable.
+    /// </summary>
+    public static ComfortSettings? ComfortFrom(string pairs)
+    {
+        var obj = new System.Text.Json.Nodes.JsonObject();
+        foreach (var pair in pairs.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                Console.Error.WriteLine($"shots: --comfort wants KEY=VALUE, not '{pair}'");
+                return null;
+            }
+            string value = pair[(eq + 1)..];
+            try { obj[pair[..eq]] = System.Text.Json.Nodes.JsonNode.Parse(value); }
+            catch (System.Text.Json.JsonException) { obj[pair[..eq]] = value; }
+        }
+        var problems = new List<string>();
+        using var doc = System.Text.Json.JsonDocument.Parse(obj.ToJsonString());
+        var s = ComfortSettings.FromJson(doc.RootElement, ComfortSettings.Default, problems);
+        foreach (var p in problems) Console.Error.WriteLine("shots: --comfort: " + p);
+        return problems.Count == 0 ? s : null;
+    }
+
+    public static int Run(string dir, string language, int width, int height, ComfortSettings? comfort = null)
     {
         Directory.CreateDirectory(dir);
         GameStatics.ResetGameState();
+        var options = comfort ?? ComfortSettings.Default;
+        Comfort.Load(options);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var rt = new Runtime(seed: 3, width, height)
         {
@@ -80,17 +108,19 @@ static class Shots
         // The same page with every option away from its default; the later shots play with the defaults again.
         Shoot(rt, backend, dir, "comfort-changed", () =>
         {
-            Comfort.Load(new ComfortSettings(ReducedMotion: true, SfxVolume: 0.6f, StrokeSensitivity: 1.5f));
+            Comfort.Load(options with { ReducedMotion = true, SfxVolume = 0.6f, StrokeSensitivity = 1.5f });
             menu.Seting_button();
             FindAny("comfort_ui")!.SetActive(true);
         }, () =>
         {
             menu.Closs_Seting_button();
-            Comfort.Load(ComfortSettings.Default);
+            Comfort.Load(options);
         });
         Shoot(rt, backend, dir, "skins", menu.Skin_open, menu.Skin_colse, scrolled: true);
         Shoot(rt, backend, dir, "levels", menu.Leve_open, menu.Leve_colse, scrolled: true);
         Shoot(rt, backend, dir, "shop", menu.Shop_open, menu.Shop_colse);
+        var stats = FindAny("stats_ui")?.GetComponent<StatsPanel>();
+        if (stats is not null) Shoot(rt, backend, dir, "stats", stats.Open, stats.Close);
 
         var rate = FindAny("rate_ui")!;
         rate.SetActive(true);
@@ -105,7 +135,8 @@ static class Shots
         if (rate.ActiveSelf) return Fail("the rating prompt stayed open");
 
         // A win at level 5: strokes at the step's target until the level ends.
-        if (PlayUntilOver(rt, backend, 45) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
+        // The play field's heads-up display once the first card is thrown and the top bar has closed.
+        if (PlayUntilOver(rt, backend, 45, shotAfterFirst: Path.Combine(dir, "play.png")) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
         Frames(rt, backend, 100);
         backend.SaveScreenshot(Path.Combine(dir, "results-win.png"));
         Click(rt, backend, Named(Over()!.win!.Transform, "next_button"));
@@ -189,7 +220,7 @@ static class Shots
     /// and tries the next stroke there next time: bent to one side or the other, which swings the card
     /// round what stands in the way, then drawn later.
     /// </summary>
-    static Outcome PlayUntilOver(Runtime rt, RaylibBackend backend, int wait, Dictionary<(int, int), int>? misses = null)
+    static Outcome PlayUntilOver(Runtime rt, RaylibBackend backend, int wait, Dictionary<(int, int), int>? misses = null, string? shotAfterFirst = null)
     {
         float[] bulges = [0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f];
         int steady = 0, thrown = 0;
@@ -211,6 +242,11 @@ static class Shots
                 var target = new Vector2(p.X, p.Y);
                 Stroke(rt, backend, new Vector2(target.X, MathF.Min(320f, target.Y - 400f)), target, bulges[k % bulges.Length] * Screen.Width);
                 thrown++;
+                if (thrown == 1 && shotAfterFirst is not null)
+                {
+                    Frames(rt, backend, 150);
+                    backend.SaveScreenshot(shotAfterFirst);
+                }
                 continue;
             }
             if (t is null || !Ready(t)) steady = 0;

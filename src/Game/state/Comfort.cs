@@ -15,6 +15,7 @@ public static class Comfort
     public static float SfxVolume => Current.SfxVolume;
     public static float StrokeSensitivity => Current.StrokeSensitivity;
     public static bool ShowFlight => Current.ShowFlight;
+    public static float TextSize => Current.TextSize;
 
     /// <summary>Puts settings in force at once and, when they differ from the current ones, has them written.</summary>
     public static void Set(ComfortSettings settings)

@@ -11,24 +11,48 @@ namespace Deckshot.Game.State;
 /// <param name="SfxVolume">Sound-effect volume, 0 to 1; the sound switch stays the mute.</param>
 /// <param name="StrokeSensitivity">How much bend and sampling a stroke of a given length gives (2: half the travel for the same throw).</param>
 /// <param name="ShowFlight">While a stroke is drawn, the card's predicted flight is shown.</param>
-public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false)
+/// <param name="TextSize">Scale of the interface's text: 1, 1.25 or 1.5.</param>
+public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
+    float TextSize = 1f)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
     public const string SfxVolumeKey = "sfx_volume";
     public const string StrokeSensitivityKey = "stroke_sensitivity";
     public const string ShowFlightKey = "show_flight";
+    public const string TextSizeKey = "text_size";
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
+    /// <summary>The text sizes offered, smallest first; the first is the game's own look.</summary>
+    public static IReadOnlyList<float> TextSizes { get; } = [1f, 1.25f, 1.5f];
+
     public static ComfortSettings Default { get; } = new();
 
-    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN takes the default.</summary>
+    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2, text size to the nearest offered; NaN takes the default.</summary>
     public ComfortSettings Clamped() => this with
     {
         SfxVolume = float.IsNaN(SfxVolume) ? 1f : Math.Clamp(SfxVolume, 0f, 1f),
         StrokeSensitivity = float.IsNaN(StrokeSensitivity) ? 1f : Math.Clamp(StrokeSensitivity, MinSensitivity, MaxSensitivity),
+        TextSize = NearestTextSize(TextSize),
     };
+
+    /// <summary>The offered text size nearest to <paramref name="size"/> (1 for NaN).</summary>
+    public static float NearestTextSize(float size)
+    {
+        if (float.IsNaN(size)) return 1f;
+        float best = TextSizes[0];
+        foreach (float t in TextSizes) if (MathF.Abs(t - size) < MathF.Abs(best - size)) best = t;
+        return best;
+    }
+
+    /// <summary>The offered text size <paramref name="steps"/> away from <paramref name="size"/>, held at the ends.</summary>
+    public static float StepTextSize(float size, int steps)
+    {
+        int i = 0;
+        for (int k = 0; k < TextSizes.Count; k++) if (TextSizes[k] == NearestTextSize(size)) i = k;
+        return TextSizes[Math.Clamp(i + steps, 0, TextSizes.Count - 1)];
+    }
 
     /// <summary>
     /// Reads the "comfort" object; a missing or mistyped member keeps <paramref name="fallback"/>'s value
@@ -46,6 +70,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (Flag(e, ShowFlightKey, problems) is { } sf) s = s with { ShowFlight = sf };
         if (Number(e, SfxVolumeKey, problems) is { } v) s = s with { SfxVolume = v };
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
+        if (Number(e, TextSizeKey, problems) is { } t) s = s with { TextSize = t };
         return s.Clamped();
     }
 
@@ -73,6 +98,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteNumber(SfxVolumeKey, Math.Round((double)SfxVolume, 3));
         w.WriteNumber(StrokeSensitivityKey, Math.Round((double)StrokeSensitivity, 3));
         w.WriteBoolean(ShowFlightKey, ShowFlight);
+        w.WriteNumber(TextSizeKey, Math.Round((double)TextSize, 3));
         w.WriteEndObject();
     }
 
