@@ -64,17 +64,18 @@ public static partial class MainMenuLayout
         var row = ScreenKit.Box(body, key + "_row", new Vector2(0f, y), new Vector2(780f, 170f));
         UiFactory.Image(row, Palette.PaperShade, 36f, catchesPointer: false);
         ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-185f, 0f), new Vector2(370f, 90f), TextAlign.Left);
-        ScreenKit.Button(row.Transform, key + "_down", new Vector2(100f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
+        var minus = ScreenKit.Button(row.Transform, key + "_down", new Vector2(100f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
         var value = ScreenKit.Text(row.Transform, valueName, "100%", TextStyle.Body, new Vector2(215f, 0f), new Vector2(130f, 90f));
         var plus = ScreenKit.Button(row.Transform, key + "_up", new Vector2(330f, 0f), new Vector2(100f), Palette.Green, up, "plus", "+", corner: 50f);
-        // The row widens with the text size to give the value room; the name keeps its box.
+        // The value widens with the text size: the minus button moves into the gap by the name, the row widens.
         TextScaleLayout.On(row.GameObject, () =>
         {
-            float more = 120f * (TextScale.Factor - 1f);
-            row.SizeDelta = new Vector2(780f + more, row.SizeDelta.Y);
-            value.Rect!.SizeDelta = new Vector2(130f + more, 90f);
-            value.Rect.AnchoredPosition = new Vector2(215f + more * 0.5f, 0f);
-            plus.Root.AnchoredPosition = new Vector2(330f + more * 0.5f, 0f);
+            float more = 120f * (TextScale.Factor - 1f), minusX = 100f - more * 2f / 3f, w = 130f + more, plusX = minusX + 100f + w;
+            minus.Root.AnchoredPosition = new Vector2(minusX, 0f);
+            value.Rect!.SizeDelta = new Vector2(w, 90f);
+            value.Rect.AnchoredPosition = new Vector2(minusX + 50f + w * 0.5f, 0f);
+            plus.Root.AnchoredPosition = new Vector2(plusX, 0f);
+            row.SizeDelta = new Vector2(2f * (plusX + 60f), row.SizeDelta.Y);
         });
         return value;
     }

@@ -80,12 +80,16 @@ public static partial class MainMenuLayout
             dot.GameObject.SetActive(false);
             ui.lv_point[i] = dot.GameObject;
         }
-        // The bar is text and marks together: it grows as a whole, downwards from the top edge.
-        TextScaleLayout.On(bar.GameObject, () => bar.Scale = TextScale.Factor);
+        // The bar is text and marks together: it grows as a whole, downwards from the top edge, as far
+        // as the replay and pause buttons beside it leave room.
+        TextScaleLayout.On(bar.GameObject, () => bar.Scale = ProgressScale);
     }
 
+    /// <summary>The level bar's scale: the text size, at most what the room between the corner buttons allows.</summary>
+    static float ProgressScale => MathF.Min(TextScale.Factor, 1.18f);
+
     /// <summary>Bottom edge of the level bar below the top of the screen, at the text size in force.</summary>
-    static float ProgressBottom => 64f + 124f * TextScale.Factor;
+    static float ProgressBottom => 64f + 124f * ProgressScale;
 
     /// <summary>Centre x of step marker <paramref name="i"/> on the bar when the level has <paramref name="steps"/> steps (1 to 4 are laid out).</summary>
     public static float MarkerX(int i, int steps)

@@ -66,8 +66,8 @@ public static class StatsLayout
     {
         // Rows and tiles grow with the text; at 100% every length below is as it always was.
         float k = TextScale.Factor, grow = k - 1f;
-        float tileH = 118f + 130f * grow, capH = 44f + 60f * grow, valueH = 60f * k;
-        float tilePitch = TilePitch + 130f * grow, sourceH = 72f + 70f * grow, legendH = 48f + 56f * grow;
+        float capH = 44f + 200f * grow, valueH = 60f * k, tileH = capH + valueH + 14f;
+        float tilePitch = tileH + TilePitch - 118f, sourceH = 72f + 110f * grow, legendH = 48f + 130f * grow;
         float y = -30f;
         panel.figures = new Label[Figures.Length];
         for (int i = 0; i < Figures.Length; i++)
@@ -153,9 +153,11 @@ public static class StatsLayout
 
     static void Heading(Transform c, string key, string text, ref float y)
     {
-        var r = Place(c, key, new Vector2(-Width * 0.5f + 380f, y - 40f), new Vector2(760f, 70f));
+        // Room for two lines at a larger text size.
+        float h = 70f + 230f * (TextScale.Factor - 1f);
+        var r = Place(c, key, new Vector2(-Width * 0.5f + 380f, y - 5f - h * 0.5f), new Vector2(760f, h));
         ScreenKit.Label(r, text, new TextStyle(TextStyle.Heading.Size * 0.85f, Palette.Header), TextAlign.Left);
-        y -= 90f;
+        y -= h + 20f;
     }
 
     static void Swatch(Transform legend, string key, string text, Color colour, float x, float height)

@@ -7,8 +7,17 @@ namespace Deckshot.Game.Screens.Kit;
 /// What a label looks like at the game's own text size, so <see cref="TextFit"/> and
 /// <see cref="TextScale"/> can size it for any other.
 /// </summary>
-public sealed class ScaledText : Component
+/// <remarks>
+/// Above 100% a label not fitted yet is fitted when it is first shown: a button's other look, shown
+/// after its panel was localised, would otherwise keep a caption too wide for it.
+/// </remarks>
+public sealed class ScaledText : Behaviour
 {
+    protected override void OnEnable()
+    {
+        if (shown is null && TextScale.Factor != 1f && GetComponent<Label>() is { } label) TextFit.Fit(label);
+    }
+
     /// <summary>Glyph height at 100%.</summary>
     public float authored;
 

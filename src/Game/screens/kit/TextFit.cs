@@ -188,9 +188,12 @@ public static class TextFit
             fill = i;
         }
         if (word[0] >= '\u2E80') return fill;
-        for (int i = fill; i >= 2; i--)
+        for (int i = fill + 1; i >= 2; i--)
         {
-            if (word.Length - i >= 3 && Syllable(word, i)) return i;
+            if (word.Length - i < 3 || !Syllable(word, i)) continue;
+            // A consonant pair that can open a syllable (gr, br, st, ...) goes to the next line whole.
+            int at = i >= 3 && Onset(word[i - 1], word[i]) ? i - 1 : i;
+            if (at <= fill && at >= 2) return at;
         }
         return Math.Clamp(fill, Math.Min(2, word.Length - 1), Math.Max(1, word.Length - 2));
     }
@@ -206,6 +209,12 @@ public static class TextFit
         // "sch" starts the syllable as a whole.
         if (prev == 's' && c == 'c') return false;
         return true;
+    }
+
+    static bool Onset(char first, char second)
+    {
+        char a = char.ToLowerInvariant(first), b = char.ToLowerInvariant(second);
+        return (b == 'l' && a is 'b' or 'f' or 'g' or 'k' or 'p') || (b == 'r' && a is 'b' or 'd' or 'f' or 'g' or 'k' or 'p' or 't') || (a == 's' && b is 't' or 'p');
     }
 
     static bool IsVowel(char c) => "aeiouyäöüéèàáíóúâêôû".IndexOf(c) >= 0;
