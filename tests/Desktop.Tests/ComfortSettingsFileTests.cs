@@ -35,7 +35,7 @@ public sealed class ComfortSettingsFileTests : IDisposable
     public void The_text_size_survives_a_restart()
     {
         Assert.True(Host().WriteComfortSettings(ComfortSettings.Default with { TextSize = 1.25f }));
-        Assert.Contains("\"text_size\":1.25", File.ReadAllText(SettingsPath));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath))) Assert.Equal(1.25, doc.RootElement.GetProperty("comfort").GetProperty("text_size").GetDouble());
         Assert.Equal(1.25f, Host().ReadComfortSettings(ComfortSettings.Default).TextSize);
     }
 

@@ -66,6 +66,42 @@ public sealed class TextSizeLayoutTests
             close();
             menu.Bed.Step(40);
         }
+
+        // The outcome screens and the rating prompt, each shown on its own canvas as the play scene lays them out.
+        Over_ui over = null!;
+        GameObject revival = null!, props = null!, rate = null!;
+        ScreenBed bed = null!;
+        bed = new ScreenBed(canvas =>
+        {
+            Deckshot.Game.Ads.AdsPrefab.EnsureForPlayScene();
+            rate = RatePromptLayout.Build(canvas).GameObject;
+            props = PropOfferLayout.Build(canvas).GameObject;
+            over = ResultsScreenLayout.Build(canvas, null);
+            revival = RevivalLayout.Build(canvas, over.GameObject, ScreenData.RevivalTime).GameObject;
+        }, language: language, state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }));
+        foreach (var (screen, show) in new (string, Action)[]
+        {
+            ("results-win", () => { GameValue.win_bool = true; over.GameObject.SetActive(true); }),
+            // With a video ready: the double-gold and skip-level buttons, shown after the panel was localised.
+            ("results-videos", () =>
+            {
+                GameValue.win_bool = true;
+                over.GameObject.SetActive(true);
+                Deckshot.Game.Ads.Ads_show.ads_Show!.rewardedAd_isload = true;
+            }),
+            ("results-loss", () => { GameValue.win_bool = false; over.GameObject.SetActive(true); }),
+            ("revival", () => revival.SetActive(true)),
+            ("props", () => props.SetActive(true)),
+            ("rating", () => rate.SetActive(true)),
+        })
+        {
+            show();
+            bed.Step(40);
+            Collect(bed.Canvas, screen, seen);
+            foreach (var go in new[] { over.GameObject, revival, props, rate }) go.SetActive(false);
+            Deckshot.Game.Ads.Ads_show.ads_Show!.rewardedAd_isload = false;
+            bed.Step(2);
+        }
         return seen;
     }
 
