@@ -32,9 +32,10 @@ public sealed class TextSizeLayoutTests
         foreach (var (key, l) in shown)
         {
             faults.AddRange(l.Faults);
+            if (!(l.Size > 0f) || !float.IsFinite(l.Size)) faults.Add($"{key}: '{l.Text}' drawn at {l.Size}");
             if (!at100.TryGetValue(key, out var plain)) continue;
             // Reading labels grow as their starting size does (large ones less, display figures not); nothing shrinks.
-            float factor = l.Main ? TextScale.Scaled(l.Authored, textSize) / l.Authored : 1f;
+            float factor = plain.Main ? TextScale.Scaled(plain.Authored, textSize) / plain.Authored : 1f;
             if (l.Size < plain.Size * factor - 0.05f) faults.Add($"{key}: '{l.Text}' at {l.Size:0.#}, below {factor} × {plain.Size:0.#}");
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(40)));

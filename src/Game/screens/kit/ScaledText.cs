@@ -15,7 +15,8 @@ public sealed class ScaledText : Behaviour
 {
     protected override void OnEnable()
     {
-        if (shown is null && TextScale.Factor != 1f && GetComponent<Label>() is { } label) TextFit.Fit(label);
+        // Not while being added: the kit sets the authored height just after.
+        if (authored > 0f && shown is null && TextScale.Factor != 1f && GetComponent<Label>() is { } label) TextFit.Fit(label);
     }
 
     /// <summary>Glyph height at 100%.</summary>

@@ -96,15 +96,15 @@ public static class TextFit
     /// </summary>
     static (string Text, float Size, float Height) Wrapped(string text, float size, float floor, float width, float height)
     {
-        string at = Wrap(text, width / size);
+        string at = Balanced(text, width / size);
         if (Fits(at, size, width, height)) return (at, size, Needed(at, size));
         float lo = floor, hi = size;
-        string best = Wrap(text, width / lo);
+        string best = Balanced(text, width / lo);
         if (!Fits(best, lo, width, height)) return (best, floor, Needed(best, floor));
         for (int i = 0; i < 18; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            string w = Wrap(text, width / mid);
+            string w = Balanced(text, width / mid);
             if (Fits(w, mid, width, height)) { lo = mid; best = w; }
             else hi = mid;
         }
@@ -123,6 +123,37 @@ public static class TextFit
         int lines = 1;
         float widest = Widest(text, ref lines);
         return widest * size <= width + 0.01f && (lines == 1 || size * Height(lines) <= height + 0.01f);
+    }
+
+    /// <summary>
+    /// <see cref="Wrap"/> on as few lines, but as even as they go: the narrowest limit that breaks the
+    /// text the same number of times, so no word or glyph is left alone on the last line.
+    /// </summary>
+    static string Balanced(string text, float limit)
+    {
+        string wrapped = Wrap(text, limit);
+        int lines = Count(wrapped, '\n'), hyphens = Count(wrapped, '-');
+        if (lines == 0) return wrapped;
+        float lo = limit * 0.4f, hi = limit;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            string w = Wrap(text, mid);
+            if (Count(w, '\n') == lines && Count(w, '-') == hyphens)
+            {
+                hi = mid;
+                wrapped = w;
+            }
+            else lo = mid;
+        }
+        return wrapped;
+    }
+
+    static int Count(string text, char c)
+    {
+        int n = 0;
+        foreach (char ch in text) if (ch == c) n++;
+        return n;
     }
 
     /// <summary>

@@ -36,8 +36,10 @@ public static class TextScale
     /// <summary>Marks <paramref name="label"/> as sized by the text size and gives it its starting height.</summary>
     public static Label Track(Label label, bool main = true)
     {
+        float authored = label.GetComponent<ScaledText>()?.authored ?? label.FontSize;
         var st = label.GameObject.GetComponent<ScaledText>() ?? label.GameObject.AddComponent<ScaledText>();
-        st.authored = label.FontSize;
+        st.authored = authored;
+        st.shown = null;
         st.main = main;
         label.FontSize = Scaled(st.authored);
         return label;
