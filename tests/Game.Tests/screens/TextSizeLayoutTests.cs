@@ -144,7 +144,7 @@ public sealed class TextSizeLayoutTests
             if (t.Parent?.GameObject.GetComponent<RectTransform>() is { } parent && !Inside(ink, Full(parent)))
                 faults.Add($"{where}: '{shown}' leaves the box it sits in");
             if (!scrolled && !Inside(ink, screenRect)) faults.Add($"{where}: '{shown}' leaves the screen");
-            seen[where] = new Seen(label.Text, label.FontSize * scale, st?.authored ?? label.FontSize, st?.main ?? false, faults);
+            seen[where] = new Seen(label.Text, label.FontSize * scale, st?.authored ?? label.FontSize, st is not null, faults);
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), screen, path, screenRect, scrolled, seen);
     }

@@ -22,9 +22,6 @@ public sealed class ScaledText : Behaviour
     /// <summary>Glyph height at 100%.</summary>
     public float authored;
 
-    /// <summary>Reading text, held to the chosen size; false for figures that only scale within their room.</summary>
-    public bool main = true;
-
     /// <summary>When its lines need more height, the edge of the growing rectangle that stays put: 0 the bottom, 0.5 neither (grows about its middle), 1 the top.</summary>
     public float keep = 0.5f;
 

@@ -35,12 +35,6 @@ public static class TextFit
         st.ResetRect(rect);
         r = rect.CanvasRect(out _);
         float start = TextScale.Scaled(st.authored);
-        if (!st.main)
-        {
-            (label.Text, label.FontSize) = FitAt(text, start, r.Width, r.Height);
-            st.shown = label.Text;
-            return;
-        }
         float floor = MathF.Min(start, FitAt(text, st.authored, r.Width, r.Height).Size * (start / st.authored));
         var (shown, size, height) = Wrapped(text, start, floor, r.Width, r.Height);
         if (shown.IndexOf('\n') >= 0 && height > r.Height + 0.5f) st.Grow(rect, height - r.Height);

@@ -34,13 +34,12 @@ public static class TextScale
     public static float Room(float authored, float share = 1f) => authored * (1f + (Factor - 1f) * share);
 
     /// <summary>Marks <paramref name="label"/> as sized by the text size and gives it its starting height.</summary>
-    public static Label Track(Label label, bool main = true)
+    public static Label Track(Label label)
     {
         float authored = label.GetComponent<ScaledText>()?.authored ?? label.FontSize;
         var st = label.GameObject.GetComponent<ScaledText>() ?? label.GameObject.AddComponent<ScaledText>();
         st.authored = authored;
         st.shown = null;
-        st.main = main;
         label.FontSize = Scaled(st.authored);
         return label;
     }
