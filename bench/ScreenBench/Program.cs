@@ -11,7 +11,7 @@ namespace Deckshot.Bench;
 /// Headless frame cost of the play scene with the busiest screens open against plain play, at a fixed
 /// 1/60 s per frame: median and p99 frame time and bytes allocated per frame, for the resting play
 /// field, the skin shop and the level select (each measured once fully open), then once each the
-/// settings, daily reward, rating prompt, revival offer, results screen and prop offer. <c>shots DIR [LANG] [WxH] [--comfort KEY=VALUE]...</c>
+/// settings, daily reward, rating prompt, revival offer, results screen and prop offer. <c>shots DIR [LANG] [WxH] [--comfort KEY=VALUE[,KEY=VALUE...]]...</c>
 /// saves pictures of the screens instead (<see cref="Shots"/>).
 /// </summary>
 public static class Program
@@ -23,12 +23,12 @@ public static class Program
     {
         if (args.Length > 1 && args[0] == "shots")
         {
-            // --comfort KEY=VALUE (repeatable) sets a comfort option for the whole run, as settings.json would.
+            // --comfort KEY=VALUE[,KEY=VALUE...] (repeatable) sets comfort options for the whole run, as settings.json would.
             var positional = new List<string>();
             var comfort = new List<string>();
             for (int i = 0; i < args.Length; i++)
             {
-                if (args[i] == "--comfort" && i + 1 < args.Length) comfort.Add(args[++i]);
+                if (args[i] == "--comfort" && i + 1 < args.Length) comfort.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                 else positional.Add(args[i]);
             }
             if (Shots.ComfortFrom(comfort) is not { } settings) return 2;

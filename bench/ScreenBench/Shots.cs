@@ -169,6 +169,8 @@ static class Shots
         // The game stands still under it: the scene's kept picture is what shows.
         var pause = FindPauseMenu();
         Shoot(rt, backend, dir, "pause", pause.Pause, pause.Resume);
+        var stats = FindAny("stats_ui")?.GetComponent<StatsPanel>();
+        if (stats is not null) Shoot(rt, backend, dir, "stats", stats.Open, stats.Close);
 
         var rate = FindAny("rate_ui")!;
         rate.SetActive(true);
@@ -190,10 +192,10 @@ static class Shots
         if (!PlayOneStep(rt, backend)) return Fail("level 5's first step was not taken");
         (string Name, ComfortSettings Looks)[] looks =
         [
-            ("normal", ComfortSettings.Default),
-            ("deutan", ComfortSettings.Default with { Palette = ColourPalette.DeutanProtan }),
-            ("tritan", ComfortSettings.Default with { Palette = ColourPalette.Tritan }),
-            ("contrast", ComfortSettings.Default with { HighContrast = true }),
+            ("normal", chosen),
+            ("deutan", chosen with { Palette = ColourPalette.DeutanProtan }),
+            ("tritan", chosen with { Palette = ColourPalette.Tritan }),
+            ("contrast", chosen with { HighContrast = true }),
         ];
         foreach (var (name, settings) in looks)
         {
@@ -215,10 +217,11 @@ static class Shots
                 FindAny("comfort_ui")!.SetActive(true);
             }, menu.Closs_Seting_button, scrolled: true);
         }
-        Comfort.Load(ComfortSettings.Default);
+        Comfort.Load(chosen);
 
         // A win at level 5: strokes at the step's target until the level ends.
-        if (PlayUntilOver(rt, backend, 45) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
+        // The play field's heads-up display once the first card is thrown and the top bar has closed.
+        if (PlayUntilOver(rt, backend, 45, shotAfterFirst: Path.Combine(dir, "play.png")) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
         Frames(rt, backend, 100);
         backend.SaveScreenshot(Path.Combine(dir, "results-win.png"));
         Click(rt, backend, Named(Over()!.win!.Transform, "next_button"));
@@ -400,7 +403,7 @@ static class Shots
     /// and tries the next stroke there next time: bent to one side or the other, which swings the card
     /// round what stands in the way, then drawn later.
     /// </summary>
-    static Outcome PlayUntilOver(Runtime rt, RaylibBackend backend, int wait, Dictionary<(int, int), int>? misses = null)
+    static Outcome PlayUntilOver(Runtime rt, RaylibBackend backend, int wait, Dictionary<(int, int), int>? misses = null, string? shotAfterFirst = null)
     {
         float[] bulges = [0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f];
         int steady = 0, thrown = 0;
@@ -422,6 +425,11 @@ static class Shots
                 var target = new Vector2(p.X, p.Y);
                 Stroke(rt, backend, new Vector2(target.X, MathF.Min(320f, target.Y - 400f)), target, bulges[k % bulges.Length] * Screen.Width);
                 thrown++;
+                if (thrown == 1 && shotAfterFirst is not null)
+                {
+                    Frames(rt, backend, 150);
+                    backend.SaveScreenshot(shotAfterFirst);
+                }
                 continue;
             }
             if (t is null || !Ready(t)) steady = 0;

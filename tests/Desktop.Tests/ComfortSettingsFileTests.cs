@@ -32,6 +32,14 @@ public sealed class ComfortSettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void The_text_size_survives_a_restart()
+    {
+        Assert.True(Host().WriteComfortSettings(ComfortSettings.Default with { TextSize = 1.25f }));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath))) Assert.Equal(1.25, doc.RootElement.GetProperty("comfort").GetProperty("text_size").GetDouble());
+        Assert.Equal(1.25f, Host().ReadComfortSettings(ComfortSettings.Default).TextSize);
+    }
+
+    [Fact]
     public void A_missing_file_is_made_and_a_missing_key_keeps_the_systems_wish()
     {
         var wish = ComfortSettings.Default with { ReducedMotion = true };

@@ -26,6 +26,7 @@ public static class Comfort
     public static bool GhostShown => Practice.active ? Current.GhostInPractice : Current.GhostInPlay;
     public static ColourPalette Palette => Current.Palette;
     public static bool HighContrast => Current.HighContrast;
+    public static float TextSize => Current.TextSize;
 
     /// <summary>Puts settings in force at once and, when they differ from the current ones, has them written.</summary>
     public static void Set(ComfortSettings settings)

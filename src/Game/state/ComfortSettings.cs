@@ -18,9 +18,10 @@ namespace Deckshot.Game.State;
 /// <param name="FlightInPractice">The predicted flight in practice, where it stands in for <paramref name="ShowFlight"/>.</param>
 /// <param name="Palette">The colour set of everything whose meaning shows by colour.</param>
 /// <param name="HighContrast">Solid backdrops behind the HUD and panels, outlined text, a thicker aim line.</param>
+/// <param name="TextSize">Scale of the interface's text: 1, 1.25 or 1.5.</param>
 public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume = 1f, float StrokeSensitivity = 1f, bool ShowFlight = false,
     bool LeftHanded = false, bool GhostInPractice = true, bool GhostInPlay = false, bool FlightInPractice = true,
-    ColourPalette Palette = ColourPalette.Normal, bool HighContrast = false)
+    ColourPalette Palette = ColourPalette.Normal, bool HighContrast = false, float TextSize = 1f)
 {
     public const string SettingsKey = "comfort";
     public const string ReducedMotionKey = "reduced_motion";
@@ -36,18 +37,40 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
 
     /// <summary>The palettes as the settings file names them, in <see cref="ColourPalette"/> order.</summary>
     public static readonly string[] PaletteNames = ["normal", "deutan_protan", "tritan"];
+    public const string TextSizeKey = "text_size";
 
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 
+    /// <summary>The text sizes offered, smallest first; the first is the game's own look.</summary>
+    public static IReadOnlyList<float> TextSizes { get; } = [1f, 1.25f, 1.5f];
+
     public static ComfortSettings Default { get; } = new();
 
-    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2; NaN or an unknown palette takes the default.</summary>
+    /// <summary>Values in range: volume clamped to 0..1, sensitivity to 0.5..2, text size to the nearest offered; NaN or an unknown palette takes the default.</summary>
     public ComfortSettings Clamped() => this with
     {
         SfxVolume = float.IsNaN(SfxVolume) ? 1f : Math.Clamp(SfxVolume, 0f, 1f),
         StrokeSensitivity = float.IsNaN(StrokeSensitivity) ? 1f : Math.Clamp(StrokeSensitivity, MinSensitivity, MaxSensitivity),
         Palette = Palette is >= ColourPalette.Normal and <= ColourPalette.Tritan ? Palette : ColourPalette.Normal,
+        TextSize = NearestTextSize(TextSize),
     };
+
+    /// <summary>The offered text size nearest to <paramref name="size"/> (1 for NaN).</summary>
+    public static float NearestTextSize(float size)
+    {
+        if (float.IsNaN(size)) return 1f;
+        float best = TextSizes[0];
+        foreach (float t in TextSizes) if (MathF.Abs(t - size) < MathF.Abs(best - size)) best = t;
+        return best;
+    }
+
+    /// <summary>The offered text size <paramref name="steps"/> away from <paramref name="size"/>, held at the ends.</summary>
+    public static float StepTextSize(float size, int steps)
+    {
+        int i = 0;
+        for (int k = 0; k < TextSizes.Count; k++) if (TextSizes[k] == NearestTextSize(size)) i = k;
+        return TextSizes[Math.Clamp(i + steps, 0, TextSizes.Count - 1)];
+    }
 
     /// <summary>
     /// Reads the "comfort" object; a missing or mistyped member keeps <paramref name="fallback"/>'s value
@@ -71,6 +94,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         if (Number(e, StrokeSensitivityKey, problems) is { } k) s = s with { StrokeSensitivity = k };
         if (PaletteNamed(e, problems) is { } p) s = s with { Palette = p };
         if (Flag(e, HighContrastKey, problems) is { } hc) s = s with { HighContrast = hc };
+        if (Number(e, TextSizeKey, problems) is { } t) s = s with { TextSize = t };
         return s.Clamped();
     }
 
@@ -113,6 +137,7 @@ public sealed record ComfortSettings(bool ReducedMotion = false, float SfxVolume
         w.WriteBoolean(FlightInPracticeKey, FlightInPractice);
         w.WriteString(PaletteKey, PaletteNames[(int)Palette]);
         w.WriteBoolean(HighContrastKey, HighContrast);
+        w.WriteNumber(TextSizeKey, Math.Round((double)TextSize, 3));
         w.WriteEndObject();
     }
 

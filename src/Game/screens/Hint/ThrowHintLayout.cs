@@ -31,7 +31,7 @@ public static class ThrowHintLayout
         var pill = UiFactory.Rect(content.Transform, "pill", centre, centre, centre, Vector2.Zero, new Vector2(820f, 104f));
         RoleTint.Add(UiFactory.Image(pill, Palette.HudPill, 52f, catchesPointer: false), UiRole.HudPill);
         var text = UiFactory.Rect(pill.Transform, "throw_hint", Vector2.Zero, Vector2.One, centre, Vector2.Zero, new Vector2(-48f, 0f));
-        hint.label = UiFactory.Label(text, "Drag to aim, release to throw", 46f, Palette.White, TextAlign.Center, 3f);
+        hint.label = ScreenKit.Label(text, "Drag to aim, release to throw", new TextStyle(46f, Palette.White, 3f));
 
         hint.trail = new Image[TrailDots];
         for (int i = 0; i < TrailDots; i++)

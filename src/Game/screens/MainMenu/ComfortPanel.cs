@@ -26,6 +26,7 @@ public sealed class ComfortPanel : Behaviour
     static readonly string[] PaletteFallbacks = ["Normal", "Red-green safe", "Blue-yellow safe"];
 
     float paletteSize;
+    public Label? text_value;
 
     protected override void OnEnable() => Refresh();
 
@@ -44,6 +45,17 @@ public sealed class ComfortPanel : Behaviour
 
     /// <summary>The next colour set, back to normal after the last.</summary>
     public void Palette_next() => Change(Comfort.Current with { Palette = (ColourPalette)(((int)Comfort.Palette + 1) % PaletteKeys.Length) });
+
+    public void Text_down() => ChangeText(-1);
+    public void Text_up() => ChangeText(1);
+
+    /// <summary>A new text size re-lays out every screen built, this page included, at once.</summary>
+    void ChangeText(int steps)
+    {
+        float before = Comfort.TextSize;
+        Change(Comfort.Current with { TextSize = ComfortSettings.StepTextSize(Comfort.TextSize, steps) });
+        if (Comfort.TextSize != before) TextScale.Apply();
+    }
 
     /// <summary>One step from <paramref name="value"/>, snapped to the step's grid so repeated steps never drift.</summary>
     static float Stepped(float value, float step) => MathF.Round((value + step) / MathF.Abs(step)) * MathF.Abs(step);
@@ -77,5 +89,6 @@ public sealed class ComfortPanel : Behaviour
             palette_value.FontSize = paletteSize;
             TextFit.Fit(palette_value);
         }
+        if (text_value is not null) text_value.Text = ComfortSettings.Percent(c.TextSize);
     }
 }

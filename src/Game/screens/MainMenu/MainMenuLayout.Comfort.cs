@@ -44,10 +44,37 @@ public static partial class MainMenuLayout
         cp.palette_value = ChoiceRow(rows, "colours", "Colours", "palette_value", ComfortRowY(4), cp.Palette_next);
         (cp.contrast_on, cp.contrast_off) = SwitchRow(rows, "high_contrast", "High contrast", Icons.Contrast, Icons.Contrast, ComfortRowY(5), cp.Contrast_off, cp.Contrast_on);
         (cp.left_on, cp.left_off) = SwitchRow(rows, "left_handed", "Left-handed", Icons.Cards, Icons.Cards, ComfortRowY(6), cp.Left_off, cp.Left_on);
+        cp.text_value = StepperRow(rows, "text_size", "Text size", "text_value", ComfortRowY(7), cp.Text_down, cp.Text_up);
+        string[] names = ["reduced_motion_row", "sfx_volume_row", "stroke_feel_row", "show_flight_row", "colours_row", "high_contrast_row", "left_handed_row", "text_size_row"];
+        var rects = new RectTransform[names.Length];
+        for (int i = 0; i < names.Length; i++) rects[i] = ScreenQueryChild(rows, names[i]);
+        // Rows grow with the text size and the list with them (it scrolls); at 100% the pitch stays 210.
+        TextScaleLayout.On(parts.Root, () =>
+        {
+            float h = ComfortRowHeight(TextScale.Factor), pitch = h + ComfortPitch - ComfortRowHeight(1f);
+            list.SizeDelta = new Vector2(list.SizeDelta.X, ComfortRows * pitch + 2f * ComfortPad);
+            scroll.keyStep = pitch;
+            for (int i = 0; i < rects.Length; i++)
+            {
+                rects[i].SizeDelta = new Vector2(rects[i].SizeDelta.X, h);
+                rects[i].AnchoredPosition = new Vector2(rects[i].AnchoredPosition.X, ComfortRows * pitch * 0.5f - pitch * (i + 0.5f));
+            }
+        });
         return parts.Root;
     }
 
-    const int ComfortRows = 7;
+    const int ComfortRows = 8;
+
+    static float ComfortRowHeight(float factor) => 170f * (1f + (factor - 1f) * 0.5f);
+
+    static RectTransform ScreenQueryChild(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i).GameObject.GetComponent<RectTransform>()!;
+        }
+        throw new InvalidOperationException($"No row '{name}'.");
+    }
     const float ComfortPitch = 210f;
     const float ComfortMargin = 12f;
     const float ComfortPad = 30f;
@@ -79,9 +106,19 @@ public static partial class MainMenuLayout
         var row = ScreenKit.Box(body, key + "_row", new Vector2(0f, y), new Vector2(780f, 170f));
         UiFactory.Image(row, Palette.PaperShade, 36f, catchesPointer: false);
         ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-185f, 0f), new Vector2(370f, 90f), TextAlign.Left);
-        ScreenKit.Button(row.Transform, key + "_down", new Vector2(100f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
+        var minus = ScreenKit.Button(row.Transform, key + "_down", new Vector2(100f, 0f), new Vector2(100f), Palette.Orange, down, "minus", "-", corner: 50f);
         var value = ScreenKit.Text(row.Transform, valueName, "100%", TextStyle.Body, new Vector2(215f, 0f), new Vector2(130f, 90f));
-        ScreenKit.Button(row.Transform, key + "_up", new Vector2(330f, 0f), new Vector2(100f), Palette.Green, up, "plus", "+", corner: 50f);
+        var plus = ScreenKit.Button(row.Transform, key + "_up", new Vector2(330f, 0f), new Vector2(100f), Palette.Green, up, "plus", "+", corner: 50f);
+        // The value widens with the text size: the minus button moves into the gap by the name, the row widens.
+        TextScaleLayout.On(row.GameObject, () =>
+        {
+            float more = 120f * (TextScale.Factor - 1f), minusX = 100f - more * 2f / 3f, w = 130f + more, plusX = minusX + 100f + w;
+            minus.Root.AnchoredPosition = new Vector2(minusX, 0f);
+            value.Rect!.SizeDelta = new Vector2(w, 90f);
+            value.Rect.AnchoredPosition = new Vector2(minusX + 50f + w * 0.5f, 0f);
+            plus.Root.AnchoredPosition = new Vector2(plusX, 0f);
+            row.SizeDelta = new Vector2(2f * (plusX + 60f), row.SizeDelta.Y);
+        });
         return value;
     }
 }

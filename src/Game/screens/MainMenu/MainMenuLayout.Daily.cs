@@ -90,7 +90,16 @@ public static partial class MainMenuLayout
         {
             var pic = ScreenKit.Box(face.Transform, "picture", new Vector2(0f, 0f), new Vector2(230f, 162f));
             UiFactory.Image(pic, Color.White, catchesPointer: false).Texture = CardSkins.Get(skin).Atlas;
-            ScreenKit.Text(face.Transform, "new_skin", "New skin!", new TextStyle(36f, Palette.Ink), new Vector2(0f, -130f), new Vector2(250f, 60f));
+            var note = ScreenKit.Text(face.Transform, "new_skin", "New skin!", new TextStyle(36f, Palette.Ink), new Vector2(0f, -130f), new Vector2(250f, 60f));
+            // Wrapped at a larger text size the note grows upwards; the picture shrinks and rises to make room.
+            note.GetComponent<ScaledText>()!.keep = 0f;
+            TextScaleLayout.On(slot.GameObject, () =>
+            {
+                float grow = TextScale.Factor - 1f;
+                pic.Scale = 1f - 0.3f * grow;
+                pic.AnchoredPosition = new Vector2(0f, 30f * grow);
+                note.Rect!.AnchoredPosition = new Vector2(0f, -130f - 20f * grow);
+            });
         }
         else
         {

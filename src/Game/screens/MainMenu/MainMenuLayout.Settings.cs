@@ -48,6 +48,8 @@ public static partial class MainMenuLayout
     {
         var row = ScreenKit.Box(body, key + "_row", new Vector2(0f, y), new Vector2(760f, 170f));
         UiFactory.Image(row, Palette.PaperShade, 36f, catchesPointer: false);
+        // Taller for a name wrapped at a larger text size.
+        TextScaleLayout.On(row.GameObject, () => row.SizeDelta = new Vector2(760f, TextScale.Room(170f, 0.5f)));
         ScreenKit.Text(row.Transform, key, text, TextStyle.Heading, new Vector2(-90f, 0f), new Vector2(360f, 90f), TextAlign.Left);
 
         var on = Switch(row.Transform, key + "_on", true, turnOff);

@@ -31,11 +31,13 @@ public static partial class MainMenuLayout
 
         var reward = content.GameObject.AddComponent<RewardSkin>();
         reward.re_skin_button = new GameObject[ScreenData.RewardSkins.Length];
+        var tiles = new RectTransform[count];
         for (int i = 0; i < count; i++)
         {
             int id = ScreenData.ShopOrder[i];
             int row = i / SkinColumns, col = i % SkinColumns;
             var tile = SkinTileAt(content.Transform, id, new Vector2((col - (SkinColumns - 1) * 0.5f) * SkinPitchX, -40f - SkinPitchY * 0.5f - row * SkinPitchY));
+            tiles[i] = tile.GetComponent<RectTransform>()!;
             int r = Array.IndexOf(ScreenData.RewardSkins, id);
             if (r >= 0)
             {
@@ -43,6 +45,30 @@ public static partial class MainMenuLayout
                 tile.SetActive(false);
             }
         }
+        // Larger text: two wider columns, so the buttons' captions keep their size on at most two lines.
+        TextScaleLayout.On(content.GameObject, () =>
+        {
+            int columns = TextScale.Factor > 1f ? 2 : SkinColumns;
+            float pitchX = columns == SkinColumns ? SkinPitchX : SkinPitchX * 1.5f;
+            float lookW = pitchX - 66f, lookH = TextScale.Room(110f, 0.5f), lift = (lookH - 110f) * 0.5f;
+            content.SizeDelta = new Vector2(0f, (count + columns - 1) / columns * SkinPitchY + 60f);
+            for (int i = 0; i < count; i++)
+            {
+                int row = i / columns, col = i % columns;
+                tiles[i].SizeDelta = new Vector2(pitchX - 26f, SkinTile.Y);
+                tiles[i].AnchoredPosition = new Vector2((col - (columns - 1) * 0.5f) * pitchX, -40f - SkinPitchY * 0.5f - row * SkinPitchY);
+                var paper = tiles[i].Transform.Find("paper")!;
+                paper.Find("picture")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 62f + lift);
+                var control = paper.Find("state")!.GameObject.GetComponent<RectTransform>()!;
+                control.SizeDelta = new Vector2(lookW, lookH);
+                control.AnchoredPosition = new Vector2(0f, -126f + lift);
+                for (int k = 0; k < control.Transform.ChildCount; k++) control.Transform.GetChild(k).GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(lookW, lookH);
+                var inUse = control.Transform.Find("in_use_look")!;
+                inUse.Find("check")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-lookW * 0.5f + 35f, 0f);
+                var text = inUse.Find("in_use")!.GameObject.GetComponent<RectTransform>()!;
+                text.SizeDelta = new Vector2(lookW - 64f, lookH - 14f);
+            }
+        });
         return parts.Root;
     }
 

@@ -61,7 +61,7 @@ public static partial class MainMenuLayout
 
         var current = ScreenKit.Box(bar.Transform, "current", new Vector2(-252f, 0f), new Vector2(108f));
         UiFactory.Image(current, Palette.Gold, 54f, catchesPointer: false);
-        var cur = ScreenKit.Text(current.Transform, "level_now", "1", TextStyle.Hud, Vector2.Zero, new Vector2(108f));
+        var cur = ScreenKit.Text(current.Transform, "level_now", "1", TextStyle.Hud, Vector2.Zero, new Vector2(108f), scaled: false);
 
         var next = ScreenKit.Box(bar.Transform, "next", new Vector2(252f, 0f), new Vector2(108f));
         UiFactory.Image(next, new Color(1f, 1f, 1f, 0.92f), 54f, catchesPointer: false);
@@ -69,7 +69,7 @@ public static partial class MainMenuLayout
         var reached = UiFactory.Fill(next.Transform, "reached");
         UiFactory.Image(reached, Palette.Gold, 54f, catchesPointer: false);
         reached.GameObject.SetActive(false);
-        var nxt = ScreenKit.Text(next.Transform, "level_next", "2", new TextStyle(56f, Palette.Ink), Vector2.Zero, new Vector2(108f));
+        var nxt = ScreenKit.Text(next.Transform, "level_next", "2", new TextStyle(56f, Palette.Ink), Vector2.Zero, new Vector2(108f), scaled: false);
         ui.level_text = [cur, nxt];
 
         // The markers are spread evenly for this level's step count; the rest stay hidden. Each state has
@@ -92,7 +92,16 @@ public static partial class MainMenuLayout
             dot.GameObject.SetActive(false);
             ui.lv_point[i] = dot.GameObject;
         }
+        // The bar is text and marks together: it grows as a whole, downwards from the top edge, as far
+        // as the replay and pause buttons beside it leave room.
+        TextScaleLayout.On(bar.GameObject, () => bar.Scale = ProgressScale);
     }
+
+    /// <summary>The level bar's scale: the text size, at most what the room between the corner buttons allows.</summary>
+    static float ProgressScale => MathF.Min(TextScale.Factor, 1.18f);
+
+    /// <summary>Bottom edge of the level bar below the top of the screen, at the text size in force.</summary>
+    static float ProgressBottom => 64f + 124f * ProgressScale;
 
     /// <summary>Centre x of step marker <paramref name="i"/> on the bar when the level has <paramref name="steps"/> steps (1 to 4 are laid out).</summary>
     public static float MarkerX(int i, int steps)
@@ -105,10 +114,16 @@ public static partial class MainMenuLayout
     static RectTransform BuildGold(Transform parent, Start_ui ui)
     {
         var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
+        TextScaleLayout.On(pill.GameObject, () =>
+        {
+            pill.Scale = TextScale.Factor;
+            // Only the height: the side is the left-handed mirror's to keep.
+            pill.AnchoredPosition = new Vector2(pill.AnchoredPosition.X, -ProgressBottom - 12f);
+        });
         RoleTint.Add(UiFactory.Image(pill, Palette.HudPill, 48f, catchesPointer: false), UiRole.HudPill);
         var icon = ScreenKit.Icon(pill.Transform, "gold_icon", Icons.Coin, new Vector2(-97f, 0f), 84f);
         ui.gold_icon_pos = icon.Transform;
-        ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right);
+        ui.gold_text = ScreenKit.Text(pill.Transform, "gold_count", "0", new TextStyle(52f, Palette.White, 3f), new Vector2(40f, 0f), new Vector2(190f, 90f), TextAlign.Right, scaled: false);
         return pill;
     }
 
@@ -132,18 +147,34 @@ public static partial class MainMenuLayout
         // The captions read as one column: one size for all, set by the longest word in the language.
         var captions = bar.GameObject.AddComponent<LabelGroup>();
         captions.members = new Label[items.Length];
+        var buttons = new RectTransform[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             var (key, text, icon, face, click) = items[i];
-            float y = -300f - i * 190f;
             var b = ScreenKit.RoundButton(bar.Transform, "menu_" + key, Vector2.Zero, 124f, face, icon, click);
-            Pin(b.Root, TopLeft, new Vector2(96f, y));
+            buttons[i] = b.Root;
             var caption = ScreenKit.Text(bar.Transform, key, text, new TextStyle(32f, Palette.White, 3f), Vector2.Zero, new Vector2(192f, 44f), localize: true);
-            Pin(caption.Rect!, TopLeft, new Vector2(100f, y - 86f));
+            // A caption wrapped for a larger text size grows down, into the room the wider spacing leaves.
+            caption.GetComponent<ScaledText>()!.keep = 1f;
             sides.Add(b.Root);
             sides.Add(caption.Rect!);
             caption.GetComponent<LocalizedLabel>()!.group = captions;
             captions.members[i] = caption;
         }
+        TextScaleLayout.On(bar.GameObject, () =>
+        {
+            for (int i = 0; i < items.Length; i++)
+            {
+                float y = -300f - i * TextScale.Room(190f, 0.5f);
+                Pin(buttons[i], TopLeft, new Vector2(96f, y));
+                Pin(captions.members[i].Rect!, TopLeft, new Vector2(100f, y - 86f));
+                // Laid out on the authored side again: back to the player's side if mirrored.
+                if (parent.GameObject.GetComponent<SideMirror>() is { } mirror)
+                {
+                    mirror.Relaid(buttons[i]);
+                    mirror.Relaid(captions.members[i].Rect!);
+                }
+            }
+        });
     }
 }

@@ -34,7 +34,12 @@ public static class OutcomeWidgets
         }
         var title = UiFactory.Fill(face.Transform, key);
         title.SizeDelta = new Vector2(-64f, 0f);
-        return UiFactory.Label(title, Tr(key, text), TextStyle.Title.Size, TextStyle.Title.Color, TextAlign.Center, TextStyle.Title.Outline);
+        var label = ScreenKit.Label(title, Tr(key, text), TextStyle.Title);
+        // Wrapped at a larger text size, the ribbon grows upwards, off the card's content.
+        var st = label.GetComponent<ScaledText>()!;
+        st.grows = ribbon;
+        st.keep = 0f;
+        return label;
     }
 
     /// <summary>A label named <paramref name="key"/> with its text in the player's language.</summary>
@@ -66,7 +71,7 @@ public static class OutcomeWidgets
         var b = r.GameObject.AddComponent<Button>();
         b.OnClick = onClick;
         var caption = UiFactory.Fill(r.Transform, key);
-        UiFactory.Label(caption, Tr(key, text), TextStyle.Body.Size, Palette.InkSoft);
+        ScreenKit.Label(caption, Tr(key, text), TextStyle.Body with { Color = Palette.InkSoft });
         var look = r.GameObject.AddComponent<PressedLook>();
         look.button = b;
         look.face = caption;

@@ -56,6 +56,12 @@ public static class ResultsScreenLayout
         over.SkipLevel_button = W.Button(body, "SkipLevel_button", new Vector2(0f, -270f), new Vector2(720f, 140f), Palette.Orange, over.SkipLevel, "skip_level", "Skip level", Icons.Video, style).GameObject;
         over.double_ads_button.SetActive(false);
         over.SkipLevel_button.SetActive(false);
+        // A caption wrapped at a larger text size makes its button taller: the upper one moves up to keep a gap.
+        var doubleRect = over.double_ads_button.GetComponent<RectTransform>()!;
+        TextScaleLayout.On(doubleRect.GameObject, () =>
+        {
+            doubleRect.AnchoredPosition = new Vector2(0f, -110f + 60f * (TextScale.Factor - 1f));
+        });
         // Esc leaves the player on the screen, since every way off it ends the attempt; Enter goes on.
         PanelKeys.Register(parts.Root, null, over.Next_button);
         return over;

@@ -49,20 +49,37 @@ public static class StatsLayout
         scroll.content = content;
         scroll.keyStep = 300f;
         UiFactory.Image(view, new Color(0f, 0f, 0f, 0f));
-        var c = content.Transform;
+        // The column is built for the text size in force and built again when it changes.
+        GameObject? built = null;
+        TextScaleLayout.On(parts.Root, () =>
+        {
+            if (built is not null) Runtime.Destroy(built);
+            var holder = UiFactory.Fill(content.Transform, "rows");
+            built = holder.GameObject;
+            Column(panel, content, holder.Transform);
+        });
+        return panel;
+    }
 
+    /// <summary>Lays out the figures, charts and rows into <paramref name="c"/>, with room for the text size in force, and sizes the scrolled <paramref name="content"/>.</summary>
+    static void Column(StatsPanel panel, RectTransform content, Transform c)
+    {
+        // Rows and tiles grow with the text; at 100% every length below is as it always was.
+        float k = TextScale.Factor, grow = k - 1f;
+        float capH = 44f + 200f * grow, valueH = 60f * k, tileH = capH + valueH + 14f;
+        float tilePitch = tileH + TilePitch - 118f, sourceH = 72f + 110f * grow, legendH = 48f + 130f * grow;
         float y = -30f;
         panel.figures = new Label[Figures.Length];
         for (int i = 0; i < Figures.Length; i++)
         {
             float x = i % 2 == 0 ? -Width * 0.25f : Width * 0.25f;
-            float ty = y - (i / 2) * TilePitch - 60f;
-            var tile = Place(c, "figure_" + i, new Vector2(x, ty), new Vector2(Width * 0.5f - 16f, 118f));
+            float ty = y - (i / 2) * tilePitch - tileH * 0.5f - 1f;
+            var tile = Place(c, "figure_" + i, new Vector2(x, ty), new Vector2(Width * 0.5f - 16f, tileH));
             UiFactory.Image(tile, Palette.Paper, 28f, catchesPointer: false);
-            ScreenKit.Text(tile.Transform, Figures[i].Key, Figures[i].Text, TextStyle.Caption, new Vector2(0f, 28f), new Vector2(Width * 0.5f - 60f, 44f), TextAlign.Left);
-            panel.figures[i] = ScreenKit.Text(tile.Transform, "value", "0", new TextStyle(50f, Palette.Ink), new Vector2(0f, -20f), new Vector2(Width * 0.5f - 60f, 60f), TextAlign.Left);
+            ScreenKit.Text(tile.Transform, Figures[i].Key, Figures[i].Text, TextStyle.Caption, new Vector2(0f, tileH * 0.5f - 9f - capH * 0.5f), new Vector2(Width * 0.5f - 60f, capH), TextAlign.Left);
+            panel.figures[i] = ScreenKit.Text(tile.Transform, "value", "0", new TextStyle(50f, Palette.Ink), new Vector2(0f, -tileH * 0.5f + 9f + valueH * 0.5f), new Vector2(Width * 0.5f - 60f, valueH), TextAlign.Left);
         }
-        y -= (Figures.Length + 1) / 2 * TilePitch + 40f;
+        y -= (Figures.Length + 1) / 2 * tilePitch + 40f;
 
         // Hit rate over the last throws.
         Heading(c, "stats_recent", "Hit rate, last 50 throws", ref y);
@@ -90,23 +107,23 @@ public static class StatsLayout
         panel.goldValues = new Label[Sources.Length];
         for (int i = 0; i < Sources.Length; i++)
         {
-            var row = Place(c, "source_" + i, new Vector2(0f, y - 40f), new Vector2(Width, 72f));
+            var row = Place(c, "source_" + i, new Vector2(0f, y - 4f - sourceH * 0.5f), new Vector2(Width, sourceH));
             UiFactory.Image(row, Palette.Paper, 22f, catchesPointer: false);
-            ScreenKit.Text(row.Transform, Sources[i].Key, Sources[i].Text, new TextStyle(36f, Palette.Ink), new Vector2(-Width * 0.5f + 150f, 0f), new Vector2(260f, 56f), TextAlign.Left);
+            ScreenKit.Text(row.Transform, Sources[i].Key, Sources[i].Text, new TextStyle(36f, Palette.Ink), new Vector2(-Width * 0.5f + 150f, 0f), new Vector2(260f, sourceH - 16f), TextAlign.Left);
             var bar = UiFactory.Rect(row.Transform, "bar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(GoldBarWidth, 40f));
             panel.goldBars[i] = UiFactory.Image(bar, Palette.Gold, 12f, catchesPointer: false);
-            panel.goldValues[i] = ScreenKit.Text(row.Transform, "value", "0", new TextStyle(36f, Palette.GoldDeep), new Vector2(Width * 0.5f - 95f, 0f), new Vector2(170f, 56f), TextAlign.Right);
-            y -= 84f;
+            panel.goldValues[i] = ScreenKit.Text(row.Transform, "value", "0", new TextStyle(36f, Palette.GoldDeep), new Vector2(Width * 0.5f - 95f, 0f), new Vector2(170f, sourceH - 16f), TextAlign.Right);
+            y -= sourceH + 12f;
         }
         y -= 40f;
 
         Heading(c, "stats_levels", "Attempts per level", ref y);
         // Legend: attempts, wins, good strokes.
-        var legend = Place(c, "legend", new Vector2(0f, y - 24f), new Vector2(Width, 48f));
-        Swatch(legend.Transform, "stats_attempts", "Attempts", Palette.Blue, -Width * 0.5f + 110f);
-        Swatch(legend.Transform, "stats_wins", "Wins", Palette.Green, -Width * 0.5f + 400f);
-        ScreenKit.Text(legend.Transform, "stats_good", "Good strokes", new TextStyle(30f, Palette.InkSoft), new Vector2(Width * 0.5f - 110f, 0f), new Vector2(220f, 44f), TextAlign.Right);
-        y -= 70f;
+        var legend = Place(c, "legend", new Vector2(0f, y - legendH * 0.5f), new Vector2(Width, legendH));
+        Swatch(legend.Transform, "stats_attempts", "Attempts", Palette.Blue, -Width * 0.5f + 110f, legendH - 4f);
+        Swatch(legend.Transform, "stats_wins", "Wins", Palette.Green, -Width * 0.5f + 400f, legendH - 4f);
+        ScreenKit.Text(legend.Transform, "stats_good", "Good strokes", new TextStyle(30f, Palette.InkSoft), new Vector2(Width * 0.5f - 110f, 0f), new Vector2(220f, legendH - 4f), TextAlign.Right);
+        y -= legendH + 22f;
 
         int levels = ScreenData.LevelCount;
         panel.attemptBars = new Image[levels];
@@ -129,7 +146,6 @@ public static class StatsLayout
             y -= RowPitch;
         }
         content.SizeDelta = new Vector2(Width, -y + 60f);
-        return panel;
     }
 
     static RectTransform Place(Transform parent, string name, Vector2 pos, Vector2 size) =>
@@ -137,15 +153,17 @@ public static class StatsLayout
 
     static void Heading(Transform c, string key, string text, ref float y)
     {
-        var r = Place(c, key, new Vector2(-Width * 0.5f + 380f, y - 40f), new Vector2(760f, 70f));
-        UiFactory.Label(r, text, TextStyle.Heading.Size * 0.85f, Palette.Header, TextAlign.Left);
-        y -= 90f;
+        // Room for two lines at a larger text size.
+        float h = 70f + 230f * (TextScale.Factor - 1f);
+        var r = Place(c, key, new Vector2(-Width * 0.5f + 380f, y - 5f - h * 0.5f), new Vector2(760f, h));
+        ScreenKit.Label(r, text, new TextStyle(TextStyle.Heading.Size * 0.85f, Palette.Header), TextAlign.Left);
+        y -= h + 20f;
     }
 
-    static void Swatch(Transform legend, string key, string text, Color colour, float x)
+    static void Swatch(Transform legend, string key, string text, Color colour, float x, float height)
     {
         var box = ScreenKit.Box(legend, key + "_swatch", new Vector2(x - 80f, 0f), new Vector2(34f));
         RoleTint.Follow(UiFactory.Image(box, colour, 8f, catchesPointer: false));
-        ScreenKit.Text(legend, key, text, new TextStyle(30f, Palette.InkSoft), new Vector2(x + 60f, 0f), new Vector2(240f, 44f), TextAlign.Left);
+        ScreenKit.Text(legend, key, text, new TextStyle(30f, Palette.InkSoft), new Vector2(x + 60f, 0f), new Vector2(240f, height), TextAlign.Left);
     }
 }

@@ -23,7 +23,7 @@ public sealed class LabelGroup : Behaviour
         float least = float.MaxValue;
         for (int i = 0; i < members.Length; i++)
         {
-            members[i].FontSize = authored[i];
+            members[i].FontSize = members[i].GetComponent<ScaledText>() is { } st ? TextScale.Scaled(st.authored) : authored[i];
             TextFit.Fit(members[i]);
             least = MathF.Min(least, members[i].FontSize);
         }

@@ -29,12 +29,21 @@ public static class ScreenKit
 
     /// <summary>A label whose object is named <paramref name="key"/>, showing <paramref name="text"/> until localised.</summary>
     /// <param name="localize">Keeps it localised on its own (for labels outside a <see cref="BasePanel"/>).</param>
-    public static Label Text(Transform parent, string key, string text, TextStyle style, Vector2 pos, Vector2 size, TextAlign align = TextAlign.Center, bool localize = false)
+    /// <param name="scaled">Sized by the player's text size (<see cref="TextScale"/>); false where the layout scales the label's whole group.</param>
+    public static Label Text(Transform parent, string key, string text, TextStyle style, Vector2 pos, Vector2 size, TextAlign align = TextAlign.Center, bool localize = false,
+        bool scaled = true)
     {
         var r = Box(parent, key, pos, size);
-        var label = UiFactory.Label(r, text, style.Size, style.Color, align, style.Outline);
+        var label = Label(r, text, style, align, scaled);
         if (localize) r.GameObject.AddComponent<LocalizedLabel>().fallback = text;
         return label;
+    }
+
+    /// <summary>A label on <paramref name="r"/>, sized by the player's text size unless <paramref name="scaled"/> is false.</summary>
+    public static Label Label(RectTransform r, string text, TextStyle style, TextAlign align = TextAlign.Center, bool scaled = true)
+    {
+        var label = UiFactory.Label(r, text, style.Size, style.Color, align, style.Outline);
+        return scaled ? TextScale.Track(label) : label;
     }
 
     public static Image Icon(Transform parent, string name, Texture2D icon, Vector2 pos, float size, Color? tint = null)
@@ -88,7 +97,9 @@ public static class ScreenKit
         {
             float left = icon is null ? 16f : 24f + iconSize + 8f;
             var lr = UiFactory.Rect(faceRect.Transform, key ?? "caption", Vector2.Zero, Vector2.One, Centre, new Vector2((left - 16f) * 0.5f, 0f), new Vector2(-left - 16f, 0f));
-            label = UiFactory.Label(lr, text, st.Size, st.Color, TextAlign.Center, st.Outline);
+            label = Label(lr, text, st);
+            // A caption wrapped at a larger text size makes the whole button taller.
+            label.GetComponent<ScaledText>()!.grows = root;
             if (localize) lr.GameObject.AddComponent<LocalizedLabel>().fallback = text;
         }
 
@@ -124,7 +135,7 @@ public static class ScreenKit
         body.GameObject.Name = "body";
 
         // Narrow enough that the close button on the corner clears it.
-        var ribbon = At(card.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(MathF.Min(size.X - 260f, 680f), 112f));
+        var ribbon = At(card.Transform, "ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 46f), new Vector2(RibbonWidth(size.X), 112f));
         UiFactory.Image(ribbon, Palette.Shade(Palette.Header), 40f, catchesPointer: false);
         var ribbonFace = UiFactory.Fill(ribbon.Transform, "face");
         ribbonFace.SizeDelta = new Vector2(0f, -10f);
@@ -133,7 +144,12 @@ public static class ScreenKit
         var titleRect = UiFactory.Fill(ribbonFace.Transform, titleKey);
         // A margin inside the ribbon's round ends, so a long title never reaches its edge.
         titleRect.SizeDelta = new Vector2(-64f, 0f);
-        var titleLabel = UiFactory.Label(titleRect, title, TextStyle.Title.Size, TextStyle.Title.Color, TextAlign.Center, TextStyle.Title.Outline);
+        var titleLabel = Label(titleRect, title, TextStyle.Title);
+        // A title wrapped at a larger text size makes the ribbon taller upwards, off the card's content.
+        var titleScale = titleLabel.GetComponent<ScaledText>()!;
+        titleScale.grows = ribbon;
+        titleScale.keep = 0f;
+        TextScaleLayout.On(card.GameObject, () => ribbon.SizeDelta = new Vector2(RibbonWidth(card.SizeDelta.X), ribbon.SizeDelta.Y));
 
         KitButton? close = null;
         if (withClose)
@@ -148,6 +164,22 @@ public static class ScreenKit
         anim.poses = [UiPose.In(), UiPose.Out()];
         root.GameObject.SetActive(false);
         return new PanelParts(root.GameObject, card, body, anim, titleLabel, close);
+    }
+
+    /// <summary>
+    /// Width of a modal's title ribbon: narrow enough that the close button on the corner clears it; at a
+    /// larger text size it may reach to just short of that button.
+    /// </summary>
+    static float RibbonWidth(float cardWidth) =>
+        TextScale.Factor == 1f ? MathF.Min(cardWidth - 260f, 680f) : MathF.Min(cardWidth - 180f, TextScale.Room(680f));
+
+    /// <summary>Gives a modal made by <see cref="Modal"/> a new card size; the title stays on the top edge, the close button on the corner.</summary>
+    public static void Resize(PanelParts parts, Vector2 size)
+    {
+        parts.Card.SizeDelta = size;
+        if (parts.Card.Transform.Find("ribbon")?.GameObject.GetComponent<RectTransform>() is { } ribbon) ribbon.SizeDelta = new Vector2(RibbonWidth(size.X), ribbon.SizeDelta.Y);
+        if (parts.Body.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } frame) frame.SizeDelta = size;
+        if (parts.Close is { } close) close.Root.AnchoredPosition = new Vector2(size.X * 0.5f - 20f, size.Y * 0.5f - 20f);
     }
 
     /// <summary>
@@ -171,7 +203,7 @@ public static class ScreenKit
         var shadow = UiFactory.Rect(header.Transform, "edge", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 12f));
         UiFactory.Image(shadow, Palette.Shade(Palette.Header));
         var titleRect = UiFactory.Rect(header.Transform, titleKey, Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -10f), new Vector2(-360f, 0f));
-        var titleLabel = UiFactory.Label(titleRect, title, 72f, Palette.White, TextAlign.Center, 4f);
+        var titleLabel = Label(titleRect, title, new TextStyle(72f, Palette.White, 4f));
         var close = RoundButton(header.Transform, "close", Vector2.Zero, 116f, Palette.Red, Icons.Close, null);
         close.Root.AnchorMin = close.Root.AnchorMax = new Vector2(1f, 0.5f);
         close.Root.AnchoredPosition = new Vector2(-100f, -10f);

@@ -33,6 +33,12 @@ public sealed class SideMirror : Behaviour
         foreach (var a in anims) a.MirrorX();
     }
 
+    /// <summary>Mirrors again a piece of the group just laid out afresh on the authored side, while the group is mirrored.</summary>
+    public void Relaid(RectTransform r)
+    {
+        if (mirrored) Flip(r);
+    }
+
     /// <summary>Mirrors <paramref name="r"/> across its parent's vertical centre line.</summary>
     public static void Flip(RectTransform r)
     {

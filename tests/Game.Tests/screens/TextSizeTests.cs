@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Deckshot.Engine;
+using Deckshot.Game.Content;
+using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.State;
+
+namespace Deckshot.Game.Tests.Screens;
+
+public sealed class TextSizeTests : IDisposable
+{
+    public void Dispose() => GameStatics.ResetAll();
+
+    [Theory]
+    [InlineData("""{"text_size": 1.5}""", 1.5f, 0)]
+    [InlineData("""{"text_size": 1.3}""", 1.25f, 0)] // the nearest size offered
+    [InlineData("""{"text_size": 9}""", 1.5f, 0)]
+    [InlineData("""{"text_size": 0.2}""", 1f, 0)]
+    [InlineData("""{"text_size": "big"}""", 1f, 1)]
+    public void The_text_size_reads_as_the_nearest_size_offered(string json, float size, int problems)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var found = new List<string>();
+        Assert.Equal(size, ComfortSettings.FromJson(doc.RootElement, ComfortSettings.Default, found).TextSize);
+        Assert.Equal(problems, found.Count);
+    }
+
+    [Theory]
+    [InlineData("Wischempfindlichkeit", 8f, "Wischempfind-\nlichkeit")]
+    [InlineData("Wischempfindlichkeit", 5.2f, "Wischemp-\nfindlich-\nkeit")]
+    [InlineData("Einstellungen", 5f, "Einstel-\nlungen")]
+    [InlineData("Textgröße", 4f, "Text-\ngröße")] // "gr" opens the syllable whole
+    [InlineData("Gold by source", 5f, "Gold by\nsource")]
+    [InlineData("Vibration", 4f, "Vibra-\ntion")]
+    [InlineData("100%", 1f, "100%")] // figures are never split
+    [InlineData("このレベル用にひとつ選ぶか、そのまま遊ぼう。", 14f, "このレベル用にひとつ選ぶか、\nそのまま遊ぼう。")]
+    public void Wrapping_breaks_at_spaces_and_hyphenates_a_word_too_long_for_a_line(string text, float limit, string wrapped)
+    {
+        Assert.Equal(wrapped, TextFit.Wrap(text, limit));
+    }
+
+    /// <summary>Every label of the menu with its text, size and box.</summary>
+    static List<(string Name, string Text, float Size, Rect Box)> Labels(MenuBed menu)
+    {
+        var all = new List<(string, string, float, Rect)>();
+        foreach (var go in menu.Bed.Rt.Objects)
+        {
+            if (!go.IsDestroyed && go.GetComponent<Label>() is { } l && l.Rect is { } r) all.Add((go.Name, l.Text, l.FontSize, r.CanvasRect(out _)));
+        }
+        // Rebuilt parts come back in another order of objects; what is drawn is what counts.
+        return all.OrderBy(l => l.Item1 + "|" + l.Item2 + "|" + l.Item4, StringComparer.Ordinal).ToList();
+    }
+
+    [Fact]
+    public void The_comfort_page_changes_the_text_size_at_once_and_back_to_exactly_the_old_look()
+    {
+        var written = new List<ComfortSettings>();
+        var menu = new MenuBed(language: "de_DE");
+        Comfort.Persist = written.Add;
+        menu.Open("menu_settings");
+        menu.Click("comfort_open");
+        menu.Bed.Step(20);
+        var before = Labels(menu);
+        var name = menu["stroke_feel"].GetComponent<Label>()!;
+        float nameSize = name.FontSize;
+        var caption = menu["settings"].GetComponent<Label>()!;
+        float captionSize = caption.FontSize;
+
+        menu.Click("text_size_up");
+        menu.Click("text_size_up");
+        menu.Click("text_size_up");
+        Assert.Equal(1.5f, Comfort.TextSize);
+        Assert.Equal([1.25f, 1.5f], written.Select(w => w.TextSize));
+        Assert.Equal("150%", menu["text_value"].GetComponent<Label>()!.Text);
+        // The open page, the menu behind it and the heads-up display are laid out anew, without a reload.
+        Assert.True(name.FontSize >= nameSize * 1.5f - 0.01f, $"{name.FontSize} after {nameSize}");
+        Assert.Contains('\n', name.Text);
+        Assert.True(caption.FontSize >= captionSize * 1.5f - 0.01f, $"{caption.FontSize} after {captionSize}");
+        // The level bar grows too, but stays clear of the replay button beside it.
+        var bar = menu["progress"].GetComponent<RectTransform>()!;
+        var replay = menu["replay"].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(bar.Scale > 1f);
+        Assert.True(bar.ScreenRect.X >= replay.X + replay.Width, $"bar from {bar.ScreenRect.X}, replay to {replay.X + replay.Width}");
+
+        menu.Click("text_size_down");
+        menu.Click("text_size_down");
+        Assert.Equal(1f, Comfort.TextSize);
+        Assert.Equal(before, Labels(menu));
+    }
+}
