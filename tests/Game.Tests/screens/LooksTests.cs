@@ -186,7 +186,7 @@ public sealed class LooksTests : IDisposable
         Assert.False(colours.GetComponent<Image>()!.Enabled);
         Assert.True(menu["reduced_motion_row"].GetComponent<Image>()!.Enabled);
         Assert.True(menu["more_below"].ActiveSelf);
-        var last = menu["left_handed_row"].GetComponent<Image>()!;
+        var last = menu["text_size_row"].GetComponent<Image>()!;
         for (int i = 0; i < 8 && !last.Enabled; i++) menu.Bed.Key(Key.Down);
         Assert.True(last.Enabled && colours.GetComponent<Image>()!.Enabled);
         Assert.False(menu["more_below"].ActiveSelf);

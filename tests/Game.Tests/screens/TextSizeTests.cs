@@ -65,6 +65,10 @@ public sealed class TextSizeTests : IDisposable
         var caption = menu["settings"].GetComponent<Label>()!;
         float captionSize = caption.FontSize;
 
+        // The text size row is the page's last: scrolled into view first.
+        var row = menu["text_size_row"].GetComponent<Image>()!;
+        for (int i = 0; i < 10 && !row.Enabled; i++) menu.Bed.Key(Key.Down);
+        Assert.True(row.Enabled);
         menu.Click("text_size_up");
         menu.Click("text_size_up");
         menu.Click("text_size_up");
@@ -84,6 +88,7 @@ public sealed class TextSizeTests : IDisposable
         menu.Click("text_size_down");
         menu.Click("text_size_down");
         Assert.Equal(1f, Comfort.TextSize);
+        for (int i = 0; i < 10; i++) menu.Bed.Key(Key.Up);
         Assert.Equal(before, Labels(menu));
     }
 }
