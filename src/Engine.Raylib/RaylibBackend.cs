@@ -31,6 +31,7 @@ public sealed partial class RaylibBackend : IDisposable
     private readonly ScreenEffectDevice effects = new();
     private readonly ScenePresenter presenter = new();
     private readonly QualityGovernor governor = new();
+    private readonly FrameGrabber grabber = new();
     private long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     private readonly Font font;
     private readonly bool ownsFont;
@@ -151,6 +152,7 @@ public sealed partial class RaylibBackend : IDisposable
         ArgumentNullException.ThrowIfNull(rt);
         lastRuntime = rt;
         rt.Graphics = effects;
+        rt.FrameCapture = grabber;
         Raylib.BeginDrawing();
         DrawFrame(rt);
         Raylib.EndDrawing();
@@ -193,7 +195,8 @@ public sealed partial class RaylibBackend : IDisposable
         effects.WorkPictureShrink = q.GlowShrink;
         // The scene goes into a picture at the render scale, which the effects rework and the
         // presenter smooths and scales up to the window; the UI is then drawn sharp at full size.
-        bool offscreen = q.SmoothEdges || q.RenderScale < 1f;
+        // A scene capture reads the scene's picture, so one is drawn while a capture waits.
+        bool offscreen = q.SmoothEdges || q.RenderScale < 1f || grabber.WantsScene;
         int sw = Math.Max(1, (int)(w * q.RenderScale + 0.5f)), sh = Math.Max(1, (int)(h * q.RenderScale + 0.5f));
         if (!offscreen) (sw, sh) = (w, h);
         bool toPicture = cam is not null && w > 0 && h > 0 && effects.Begin(rt, cam, sw, sh, w, h, offscreen);
@@ -201,6 +204,7 @@ public sealed partial class RaylibBackend : IDisposable
         if (cam is not null && w > 0 && h > 0) scene.Draw(rt.Scene, cam, sw, sh, frame, rt.Haptics.Offset(rt.Time.RealTime), rt.ScreenWidth);
         if (toPicture && effects.End(rt) is { } picture)
         {
+            grabber.CaptureScene(rt, effects, picture);
             presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
             rt.RenderTextures.ReleaseTemporary(picture);
         }
@@ -208,6 +212,7 @@ public sealed partial class RaylibBackend : IDisposable
         // EndMode3D (or the effects' last texture pass) put raylib's screen scale back.
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
+        grabber.CaptureWindow(rt, w, h);
     }
 
     /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>

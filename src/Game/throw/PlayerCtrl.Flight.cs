@@ -2,6 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 using Deckshot.Game.Host;
 
@@ -27,6 +28,8 @@ public sealed partial class PlayerCtrl
         wind_up = 0f;
         if (fire || m_input_pos.Count == 0) return false;
         fire = true;
+        // The last win's replay can be saved only until the next throw.
+        Replays.ThrowStarted();
         PathCalculation();
         Au_set.au_Set?.AuPlay(Cue.Throw);
         Stats.Thrown(GameValue.level, level_step == 0);

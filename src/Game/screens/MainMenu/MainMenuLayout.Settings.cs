@@ -20,19 +20,28 @@ public static partial class MainMenuLayout
 
     static GameObject BuildSettings(Transform canvas, Start_ui ui)
     {
-        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 900f), "settings", "Settings");
+        var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 1100f), "settings", "Settings");
         Panel(parts, ui.Closs_Seting_button);
         var body = parts.Body.Transform;
-        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 200f, ui.Au_off, ui.Au_on);
-        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, -20f, ui.Vibration_off, ui.Vibration_on);
+        (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 300f, ui.Au_off, ui.Au_on);
+        (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, 90f, ui.Vibration_off, ui.Vibration_on);
+        ReplayRow(body, -120f);
         var comfort = BuildComfort(parts.Root.Transform);
         parts.Root.AddComponent<HideOnShow>().hide = [comfort];
-        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -250f), new Vector2(620f, 130f), Palette.Blue, () =>
+        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -350f), new Vector2(620f, 130f), Palette.Blue, () =>
         {
             comfort.SetActive(true);
             Click.Play();
         }, "comfort", "Comfort and access");
         return parts.Root;
+    }
+
+    /// <summary>The row of the setting that saves every won level's replay.</summary>
+    static void ReplayRow(Transform body, float y)
+    {
+        var holder = UiFactory.Fill(body, "save_replays_holder");
+        var rs = holder.GameObject.AddComponent<ReplaySwitch>();
+        (rs.on, rs.off) = SwitchRow(holder.Transform, "save_replays", "Save replays", Icons.Replay, Icons.Replay, y, rs.Turn_off, rs.Turn_on);
     }
 
     /// <summary>A row: icon, name and a switch in its on and its off look; pressing a look calls the other state's operation.</summary>
