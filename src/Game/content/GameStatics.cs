@@ -36,6 +36,7 @@ public static class GameStatics
         AdsPrefab.ResetStatics();
         Over_ui.ResetStatics();
         Replays.Reset();
+        ReplayOption.Reset();
         ResetGameState();
     }
 

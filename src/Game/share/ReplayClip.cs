@@ -92,6 +92,7 @@ public sealed class ReplayClip
     /// <summary>What a press of F9 (or the button) does with the replay at hand.</summary>
     public SaveAnswer AskSave()
     {
+        if (Phase == ReplayPhase.None) return SaveAnswer.Nothing;
         if (SavedPath is not null) return SaveAnswer.AlreadySaved;
         if (!Available) return SaveAnswer.Nothing;
         if (Saving || SaveWanted) return SaveAnswer.Underway;

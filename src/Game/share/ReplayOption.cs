@@ -24,7 +24,8 @@ public static class ReplayOption
     /// <summary>The value read at start: in force, not written back.</summary>
     public static void Load(bool on) => SaveReplays = on;
 
-    internal static void Reset()
+    /// <summary>Off and not written, as a new process has it before the host loads the setting.</summary>
+    public static void Reset()
     {
         SaveReplays = false;
         Persist = null;
