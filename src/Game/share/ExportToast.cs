@@ -6,7 +6,7 @@ using Deckshot.Game.Kit;
 namespace Deckshot.Game.Share;
 
 /// <summary>
-/// A small notice at the bottom of the window, above the banner: a bar while a replay is encoded, then
+/// A small notice at the top of the window, over the heads-up display for a moment: a bar while a replay is encoded, then
 /// for a few seconds what was saved (with the file's name) or why nothing was.
 /// </summary>
 /// <remarks>Texts are built when they change, never per frame.</remarks>
@@ -14,8 +14,8 @@ public sealed class ExportToast : Behaviour
 {
     public const float MessageSeconds = 4f;
 
-    // The demo banner's strip is 130 units tall; the notice sits clear of it.
-    const float BannerClearance = 160f;
+    // Clear of the screen's top edge; the bottom holds the banner and the results screen's buttons.
+    const float TopMargin = 24f;
 
     internal GameObject? panel;
     internal Label? title, detail;
@@ -28,7 +28,7 @@ public sealed class ExportToast : Behaviour
     /// <summary>Builds the notice, hidden, on <paramref name="canvas"/>.</summary>
     public static ExportToast Build(GameObject canvas)
     {
-        var p = UiFactory.Rect(canvas.Transform, "export_toast", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BannerClearance), new Vector2(900f, 170f));
+        var p = UiFactory.Rect(canvas.Transform, "export_toast", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin), new Vector2(900f, 170f));
         UiFactory.Image(p, new Color(0.08f, 0.1f, 0.18f, 0.88f), corner: 30f, catchesPointer: false);
         var t = UiFactory.Rect(p.Transform, "title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(-40f, 70f));
         var d = UiFactory.Rect(p.Transform, "detail", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(-40f, 60f));
