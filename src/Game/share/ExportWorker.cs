@@ -58,7 +58,10 @@ public sealed class ExportWorker : IDisposable
 
     internal void Enqueue(in ExportJob job)
     {
-        if (Interlocked.Increment(ref queued) == 1) idle.Reset();
+        lock (idle)
+        {
+            if (++queued == 1) idle.Reset();
+        }
         jobs.Enqueue(job);
         signal.Release();
     }
@@ -92,7 +95,10 @@ public sealed class ExportWorker : IDisposable
             }
             finally
             {
-                if (Interlocked.Decrement(ref queued) == 0) idle.Set();
+                lock (idle)
+                {
+                    if (--queued == 0) idle.Set();
+                }
             }
         }
     }

@@ -36,6 +36,7 @@ public sealed class Exports : Behaviour
     DateTime shotTime;
     double nextCapture;
     bool showingProgress;
+    string savingHeading = "";
 
     /// <summary>The exports of this process, once installed.</summary>
     public static Exports? Instance { get; private set; }
@@ -83,8 +84,7 @@ public sealed class Exports : Behaviour
                 break;
             case SaveAnswer.Started:
             case SaveAnswer.Underway:
-                toast?.Progress(Text("saving_replay", "Saving replay"), 0f);
-                showingProgress = true;
+                StartProgress();
                 break;
         }
         return answer;
@@ -117,8 +117,7 @@ public sealed class Exports : Behaviour
         {
             clip.SaveDispatched();
             worker.Enqueue(new ExportJob(ExportJobKind.SaveReplay, clip.Id, Level: clip.Level, LocalTime: LocalNow(), Pictures: ExportFolder.Pictures, DataDirectory: rt.DataDirectory));
-            toast?.Progress(Text("saving_replay", "Saving replay"), 0f);
-            showingProgress = true;
+            StartProgress();
         }
         if (shot is { Ready: true } s)
         {
@@ -210,7 +209,14 @@ public sealed class Exports : Behaviour
                 Say(r.Screenshot ? "screenshot_failed" : "replay_failed", r.Screenshot ? "Could not save the screenshot" : "Could not save the replay", r.Error ?? "");
             }
         }
-        if (showingProgress && worker.Total > 0) toast?.Progress(Text("saving_replay", "Saving replay"), worker.Done / (float)worker.Total);
+        if (showingProgress && worker.Total > 0) toast?.Progress(savingHeading, worker.Done / (float)worker.Total);
+    }
+
+    void StartProgress()
+    {
+        savingHeading = Text("saving_replay", "Saving replay");
+        toast?.Progress(savingHeading, 0f);
+        showingProgress = true;
     }
 
     void Say(string key, string fallback, string line) => toast?.Message(Text(key, fallback), line);

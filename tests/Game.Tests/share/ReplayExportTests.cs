@@ -70,19 +70,32 @@ public sealed class ReplayExportTests : IDisposable
             GameValue.hit_bool = false;
             GameValue.last_target = false;
             h.ThrowStraight();
-            for (int i = 0; i < 90 && !GameValue.hit_bool; i++) h.Step();
+            for (int i = 0; i < 90 && !GameValue.hit_bool; i++) Step(h);
             Assert.True(GameValue.hit_bool, "the card stopped");
-            h.Step(200);
+            Step(h, 200);
         }
         Assert.True(GameValue.win_bool);
+    }
+
+    /// <summary>
+    /// Frames with the worker caught up after each, as in real time: a headless frame takes far less than
+    /// its 1/60 s, and a worker left behind would (rightly) see captures skipped.
+    /// </summary>
+    static void Step(GameHarness h, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            h.Step();
+            Exports.Instance?.worker.WaitIdle(TimeSpan.FromSeconds(30));
+        }
     }
 
     static void Press(GameHarness h, Key key)
     {
         h.Rt.Input.KeyPressed(key);
-        h.Step();
+        Step(h);
         h.Rt.Input.KeyReleased(key);
-        h.Step();
+        Step(h);
     }
 
     string[] Gifs() => Directory.GetFiles(Path.Combine(root, "Pictures", "Deckshot"), "*.gif");
@@ -92,7 +105,7 @@ public sealed class ReplayExportTests : IDisposable
     {
         var h = Level(7);
         Win(h, 3);
-        for (int i = 0; i < 900 && Replays.Clip.Phase != ReplayPhase.Held; i++) h.Step();
+        for (int i = 0; i < 900 && Replays.Clip.Phase != ReplayPhase.Held; i++) Step(h);
         var clip = Replays.Clip;
         Assert.Equal(ReplayPhase.Held, clip.Phase);
         Assert.Equal(7, clip.Level);
@@ -130,8 +143,8 @@ public sealed class ReplayExportTests : IDisposable
     [Fact]
     public void With_save_replays_on_every_win_is_saved_without_asking_and_F12_saves_a_png()
     {
-        ReplayOption.Load(true);
         var h = Level(7);
+        ReplayOption.Load(true);
         Win(h, 3);
         for (int i = 0; i < 900 && Replays.Clip.SavedPath is null; i++)
         {
