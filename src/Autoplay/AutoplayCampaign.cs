@@ -181,7 +181,7 @@ public sealed class AutoplayCampaign
         {
             var next = Find(over.Transform, "next_button") is { ActiveInHierarchy: true } n ? n : Find(over.Transform, "retry_button");
             // In a window the winning replay is watched to its end, so its recording is whole.
-            if (Replays.Clip.Capturing && rt.FrameCapture.Available) return true;
+            if (Replays.Clip.Capturing && Exports.Instance is not null && rt.FrameCapture.Available) return true;
             return next is null || !next.ActiveInHierarchy || Press(next, frame, "results", ResultsFrames);
         }
         if (Find("props_ui") is { } props && Find(props.Transform, "panel") is { ActiveInHierarchy: true } panel) return PressIn(panel, "no_thanks_button", frame, "props");

@@ -32,6 +32,7 @@ public sealed class Exports : Behaviour
     CapturedFrame? pending;
     int pendingId;
     CapturedFrame? shot;
+    long shotFrame;
     int shotLevel;
     DateTime shotTime;
     double nextCapture;
@@ -99,6 +100,7 @@ public sealed class Exports : Behaviour
         var frame = new CapturedFrame(rt.WindowWidth, rt.WindowHeight);
         if (!capture.Request(frame, CaptureContent.Window)) return false;
         shot = frame;
+        shotFrame = rt.Time.FrameCount;
         shotLevel = GameValue.level;
         shotTime = LocalNow();
         return true;
@@ -124,8 +126,9 @@ public sealed class Exports : Behaviour
             worker.Enqueue(new ExportJob(ExportJobKind.SaveScreenshot, 0, s, shotLevel, shotTime, ExportFolder.Pictures, rt.DataDirectory));
             shot = null;
         }
-        else if (shot is not null && !rt.FrameCapture.Available)
+        else if (shot is not null && rt.Time.FrameCount > shotFrame)
         {
+            // Its frame was drawn without reading it back (nothing was drawn): F12 works again at once.
             shot = null;
         }
         Report(clip);
