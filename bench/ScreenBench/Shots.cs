@@ -9,6 +9,7 @@ using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Desktop;
 using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 using Deckshot.Game.Throw;
 using Deckshot.Game.Host;
@@ -92,6 +93,8 @@ static class Shots
             ExtraCodepoints: Localization.ExtraCodepoints(Localization.LanguageIndex(language, Platform.Desktop))));
         LoadingScene.Register(rt);
         PlayScene.Register(rt);
+        // As the game has it: the winning replay is recorded, so the results screen offers to save it.
+        Exports.Install();
         Save.launch_level = 5;
         rt.LoadScene(LoadingScene.BuildIndex);
         Frames(rt, backend, 30);
@@ -224,6 +227,18 @@ static class Shots
         if (PlayUntilOver(rt, backend, 45, shotAfterFirst: Path.Combine(dir, "play.png")) != Outcome.Results || !Won()) return Fail("level 5 did not end in a win");
         Frames(rt, backend, 100);
         backend.SaveScreenshot(Path.Combine(dir, "results-win.png"));
+        // The replay saved from its button: the notice while it encodes, then what was written.
+        Exports.Instance!.SaveReplay();
+        Frames(rt, backend, 2);
+        backend.SaveScreenshot(Path.Combine(dir, "replay-saving.png"));
+        for (int i = 0; i < 900 && Replays.Clip.SavedPath is null; i++)
+        {
+            Frames(rt, backend, 1);
+            Exports.FinishSaves(TimeSpan.FromSeconds(30));
+        }
+        Frames(rt, backend, 2);
+        backend.SaveScreenshot(Path.Combine(dir, "replay-saved.png"));
+        Console.Error.WriteLine("shots: replay saved as " + (Replays.Clip.SavedPath ?? "nothing"));
         Click(rt, backend, Named(Over()!.win!.Transform, "next_button"));
         Frames(rt, backend, 30);
         if (PracticeShot(rt, backend, dir) is { } failed) return Fail(failed);

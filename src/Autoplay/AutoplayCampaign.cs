@@ -3,6 +3,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Autoplay;
@@ -179,6 +180,8 @@ public sealed class AutoplayCampaign
         if (Shown("over_ui") is { } over)
         {
             var next = Find(over.Transform, "next_button") is { ActiveInHierarchy: true } n ? n : Find(over.Transform, "retry_button");
+            // In a window the winning replay is watched to its end, so its recording is whole.
+            if (Replays.Clip.Capturing && Exports.Instance is not null && rt.FrameCapture.Available) return true;
             return next is null || !next.ActiveInHierarchy || Press(next, frame, "results", ResultsFrames);
         }
         if (Find("props_ui") is { } props && Find(props.Transform, "panel") is { ActiveInHierarchy: true } panel) return PressIn(panel, "no_thanks_button", frame, "props");

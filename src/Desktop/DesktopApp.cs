@@ -6,6 +6,7 @@ using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Bench;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Desktop;
@@ -77,6 +78,7 @@ public sealed class DesktopApp
         rt.Host = host;
         host.InstallComfortSettings();
         SaveTransferFlow.Host = new DesktopSaveTransferHost(dataDir, host.InstallComfortSettings, rt.Log);
+        host.InstallReplaySetting();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
@@ -96,6 +98,8 @@ public sealed class DesktopApp
         PlayScene.Register(rt);
         SlicingBench.Register(rt);
         DebugOverlay.Install();
+        ExportFolder.Pictures = PicturesFolder.Find();
+        Exports.Install();
         using var term = QuitOn(PosixSignal.SIGTERM);
         using var interrupt = QuitOn(PosixSignal.SIGINT);
         try
@@ -111,6 +115,7 @@ public sealed class DesktopApp
             // However the loop ended (window closed, Esc, a signal), what the player has is kept:
             // coins picked up since the last save included.
             ShellExit.KeepProgress(rt);
+            Exports.FinishSaves(TimeSpan.FromSeconds(10));
             campaign?.Report(dataDir);
             RaylibLog.Sink = null;
             log.Dispose();

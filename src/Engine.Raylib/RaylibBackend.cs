@@ -32,6 +32,7 @@ public sealed partial class RaylibBackend : IDisposable
     private readonly ScreenEffectDevice effects = new();
     private readonly ScenePresenter presenter = new();
     private readonly QualityGovernor governor = new();
+    private readonly FrameGrabber grabber = new();
     private long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     private readonly Font font;
     private readonly bool ownsFont;
@@ -163,6 +164,7 @@ public sealed partial class RaylibBackend : IDisposable
         lastRuntime = rt;
         rt.Graphics = effects;
         Passes.Mark(PassTimes.Pass.Update);
+        rt.FrameCapture = grabber;
         Raylib.BeginDrawing();
         DrawFrame(rt);
         Raylib.EndDrawing();
@@ -207,7 +209,8 @@ public sealed partial class RaylibBackend : IDisposable
         effects.WorkPictureShrink = q.GlowShrink;
         // The scene goes into a picture at the render scale, which the effects rework and the
         // presenter smooths and scales up to the window; the UI is then drawn sharp at full size.
-        bool offscreen = q.SmoothEdges || q.RenderScale < 1f;
+        // A scene capture reads the scene's picture, so one is drawn while a capture waits.
+        bool offscreen = q.SmoothEdges || q.RenderScale < 1f || grabber.WantsScene;
         int sw = Math.Max(1, (int)(w * q.RenderScale + 0.5f)), sh = Math.Max(1, (int)(h * q.RenderScale + 0.5f));
         if (!offscreen) (sw, sh) = (w, h);
         // A full-screen sheet over the scene hides it: nothing of it is drawn then.
@@ -227,6 +230,7 @@ public sealed partial class RaylibBackend : IDisposable
             Raylib.ClearBackground(background);
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
+            grabber.CaptureScene(rt, effects, held);
             presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
             ReusedScene = true;
         }
@@ -240,6 +244,7 @@ public sealed partial class RaylibBackend : IDisposable
             if (toPicture && effects.End(rt) is { } picture)
             {
                 Passes.Mark(PassTimes.Pass.Effects);
+                grabber.CaptureScene(rt, effects, picture);
                 presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
                 if (signature is { } sig)
                 {
@@ -257,6 +262,7 @@ public sealed partial class RaylibBackend : IDisposable
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
         if (h > 0) ui.Draw(rt.Scene, h, frame);
         Passes.Mark(PassTimes.Pass.Ui);
+        grabber.CaptureWindow(rt, w, h);
     }
 
     /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>

@@ -15,7 +15,7 @@ public class LayerOrderTests
     [
         ("Kit", 0), ("Host", 0),
         ("State", 1),
-        ("Audio", 2), ("Ads", 2), ("Fx", 2),
+        ("Audio", 2), ("Ads", 2), ("Fx", 2), ("Share", 2),
         ("Level", 3),
         ("Throw", 4),
         ("Screens", 5),

@@ -62,6 +62,9 @@ public sealed class Runtime
     /// <summary>Runs screen effects; headless runs and tests draw nothing.</summary>
     public IGraphicsDevice Graphics { get; set; } = new NullGraphicsDevice();
 
+    /// <summary>Reads drawn frames back for screenshots and recordings; refuses every request until a renderer sets it.</summary>
+    public IFrameCapture FrameCapture { get; set; } = new NullFrameCapture();
+
     /// <summary>Work pictures that screen effects borrow for one step and give back.</summary>
     public RenderTexturePool RenderTextures { get; } = new();
 

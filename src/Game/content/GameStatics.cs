@@ -2,6 +2,7 @@ using System.Reflection;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Screens;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Content;
@@ -34,6 +35,8 @@ public static class GameStatics
         PersistenceStatics.Reset();
         AdsPrefab.ResetStatics();
         Over_ui.ResetStatics();
+        Replays.Reset();
+        ReplayOption.Reset();
         ResetGameState();
     }
 

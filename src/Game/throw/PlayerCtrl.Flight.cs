@@ -2,6 +2,7 @@ using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 using Deckshot.Game.Host;
 
@@ -30,6 +31,8 @@ public sealed partial class PlayerCtrl
         if (fire || m_input_pos.Count == 0) return false;
         fire = true;
         KeepThrownStroke();
+        // The last win's replay can be saved only until the next throw.
+        Replays.ThrowStarted();
         PathCalculation();
         Au_set.au_Set?.AuPlay(Cue.Throw);
         // The first throw of the scene load, which a practice attempt may make at a later step.

@@ -5,6 +5,7 @@ using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.Fx;
 using Deckshot.Game.Level;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Throw;
@@ -177,7 +178,9 @@ public sealed partial class PlayerCtrl
 
     void ReplayCheck()
     {
-        if (level_step >= LevelTable.CurrentSteps) playback = false;
+        if (level_step < LevelTable.CurrentSteps) return;
+        if (playback) Replays.End();
+        playback = false;
     }
 
     /// <summary>The step decision, after the card (and any volley) has landed.</summary>
@@ -227,7 +230,11 @@ public sealed partial class PlayerCtrl
     IEnumerator Wait_over(float i)
     {
         yield return new WaitForSeconds(i);
-        if (level_step == LevelTable.CurrentSteps && !LevelRules.IsSpecial(GameValue.level)) playback = true;
+        if (level_step == LevelTable.CurrentSteps && !LevelRules.IsSpecial(GameValue.level))
+        {
+            playback = true;
+            Replays.Begin(GameValue.level);
+        }
         yield return new WaitForSeconds(0.5f);
         bool results = Practice.active || GameValue.revival || GameValue.win_bool || !RewardedAdQuery.IsReady() || level_step < 2;
         (results ? over_ui : revival_ui)?.SetActive(true);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Game.Level;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Throw;
@@ -36,6 +37,12 @@ public sealed partial class PlayerCtrl
         if (time_s > SlowestReplay) time_s -= 2f * Time.DeltaTime;
         Time.TimeScale = time_s;
         PokerMove();
+    }
+
+    /// <summary>A scene left mid-replay ends the replay's recording with what it has.</summary>
+    protected override void OnDestroy()
+    {
+        if (playback) Replays.End();
     }
 
     /// <summary>After a hit aimed close to the centre, a praise effect plays.</summary>

@@ -13,18 +13,19 @@ public static partial class MainMenuLayout
     /// </summary>
     static GameObject BuildRecords(Transform settings)
     {
-        var parts = ScreenKit.Modal(settings, "records_ui", new Vector2(900f, 1160f), "records", "Records and transfer");
+        var parts = ScreenKit.Modal(settings, "records_ui", new Vector2(900f, 1300f), "records", "Records and transfer");
         var rp = parts.Root.AddComponent<RecordsPanel>();
         var root = parts.Root;
         Panel(parts, () => root.SetActive(false));
 
         var body = parts.Body.Transform;
-        (rp.ghost_practice_on, rp.ghost_practice_off) = SwitchRow(body, "ghost_practice", "Ghost stroke in practice", Icons.Replay, Icons.Replay, 400f, rp.Ghost_practice_off, rp.Ghost_practice_on);
-        (rp.ghost_play_on, rp.ghost_play_off) = SwitchRow(body, "ghost_play", "Ghost stroke in play", Icons.Replay, Icons.Replay, 210f, rp.Ghost_play_off, rp.Ghost_play_on);
-        (rp.flight_practice_on, rp.flight_practice_off) = SwitchRow(body, "flight_practice", "Flight in practice", Icons.Arrow, Icons.Arrow, 20f, rp.Flight_practice_off, rp.Flight_practice_on);
-        ScreenKit.Button(body, "export_open", new Vector2(-195f, -170f), new Vector2(370f, 130f), Palette.Blue, rp.Export, "export_save", "Export save");
-        ScreenKit.Button(body, "import_open", new Vector2(195f, -170f), new Vector2(370f, 130f), Palette.Orange, rp.Open_import, "import_save", "Import save");
-        rp.status = ScreenKit.Text(body, "records_status", "", TextStyle.Caption, new Vector2(0f, -390f), new Vector2(800f, 240f));
+        (rp.ghost_practice_on, rp.ghost_practice_off) = SwitchRow(body, "ghost_practice", "Ghost stroke in practice", Icons.Replay, Icons.Replay, 470f, rp.Ghost_practice_off, rp.Ghost_practice_on);
+        (rp.ghost_play_on, rp.ghost_play_off) = SwitchRow(body, "ghost_play", "Ghost stroke in play", Icons.Replay, Icons.Replay, 280f, rp.Ghost_play_off, rp.Ghost_play_on);
+        (rp.flight_practice_on, rp.flight_practice_off) = SwitchRow(body, "flight_practice", "Flight in practice", Icons.Arrow, Icons.Arrow, 90f, rp.Flight_practice_off, rp.Flight_practice_on);
+        ReplayRow(body, -100f);
+        ScreenKit.Button(body, "export_open", new Vector2(-195f, -290f), new Vector2(370f, 130f), Palette.Blue, rp.Export, "export_save", "Export save");
+        ScreenKit.Button(body, "import_open", new Vector2(195f, -290f), new Vector2(370f, 130f), Palette.Orange, rp.Open_import, "import_save", "Import save");
+        rp.status = ScreenKit.Text(body, "records_status", "", TextStyle.Caption, new Vector2(0f, -480f), new Vector2(800f, 200f));
 
         rp.import_ui = BuildImport(parts.Root.Transform, rp);
         parts.Root.AddComponent<HideOnShow>().hide = [rp.import_ui];

@@ -42,6 +42,14 @@ public static partial class MainMenuLayout
         return parts.Root;
     }
 
+    /// <summary>The row of the setting that saves every won level's replay.</summary>
+    static void ReplayRow(Transform body, float y)
+    {
+        var holder = UiFactory.Fill(body, "save_replays_holder");
+        var rs = holder.GameObject.AddComponent<ReplaySwitch>();
+        (rs.on, rs.off) = SwitchRow(holder.Transform, "save_replays", "Save replays", Icons.Replay, Icons.Replay, y, rs.Turn_off, rs.Turn_on);
+    }
+
     /// <summary>A row: icon, name and a switch in its on and its off look; pressing a look calls the other state's operation.</summary>
     static (GameObject On, GameObject Off) SwitchRow(Transform body, string key, string text, Texture2D iconOn, Texture2D iconOff, float y,
         Action turnOff, Action turnOn)

@@ -79,6 +79,7 @@ public static class ResultsScreenLayout
             ScreenKit.Icon(group.Transform, "star_m", Icons.Star, new Vector2(0f, 490f), 160f);
             ScreenKit.Icon(group.Transform, "star_r", Icons.Star, new Vector2(180f, 470f), 120f);
             W.Button(group.Transform, "next_button", new Vector2(0f, -470f), new Vector2(620f, 160f), Palette.Green, main, "next", "Next", Icons.Arrow, style);
+            ReplayButton.Build(group.Transform);
         }
         else
         {
