@@ -53,6 +53,7 @@ public sealed class TextSizeLayoutTests
         [
             ("settings", menu.Menu.Seting_button, menu.Menu.Closs_Seting_button),
             ("comfort", () => { menu.Menu.Seting_button(); menu["comfort_ui"].SetActive(true); }, menu.Menu.Closs_Seting_button),
+            ("records", () => { menu.Menu.Seting_button(); menu["records_ui"].SetActive(true); }, menu.Menu.Closs_Seting_button),
             ("levels", menu.Menu.Leve_open, menu.Menu.Leve_colse),
             ("skins", menu.Menu.Skin_open, menu.Menu.Skin_colse),
             ("shop", menu.Menu.Shop_open, menu.Menu.Shop_colse),

@@ -38,6 +38,43 @@ public sealed class TextSizeTests : IDisposable
         Assert.Equal(wrapped, TextFit.Wrap(text, limit));
     }
 
+    [Theory]
+    [InlineData("de_DE", 1.5f)]
+    [InlineData("ja_JP", 1.5f)]
+    [InlineData("de_DE", 1.25f)]
+    [InlineData("en_US", 1f)]
+    public void The_settings_and_records_pages_stack_their_rows_apart_inside_the_card_and_the_screen(string language, float size)
+    {
+        var menu = new MenuBed(state: () => Comfort.Load(ComfortSettings.Default with { TextSize = size }), language: language);
+        var screen = menu.Bed.Canvas.GetComponent<RectTransform>()!.CanvasRect(out _);
+        (string Page, string[] Parts)[] pages =
+        [
+            ("set_ui", ["sound_row", "vibration_row", "comfort_open", "records_open"]),
+            ("records_ui", ["ghost_practice_row", "ghost_play_row", "flight_practice_row", "save_replays_row", "export_open", "import_open"]),
+        ];
+        menu.Open("menu_settings");
+        menu["records_ui"].SetActive(true);
+        menu.Bed.Step(40);
+        foreach (var (page, parts) in pages)
+        {
+            var card = ScreenBed.Find(menu[page], "card").GetComponent<RectTransform>()!.CanvasRect(out _);
+            Assert.True(Inside(card, screen), $"{page} card {card} leaves the screen {screen}");
+            var boxes = parts.Select(p => (p, ScreenBed.Find(menu[page], p).GetComponent<RectTransform>()!.CanvasRect(out _))).ToList();
+            foreach (var (name, box) in boxes) Assert.True(Inside(box, card), $"{name} {box} leaves {page}'s card {card}");
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    Assert.False(Overlap(boxes[i].Item2, boxes[j].Item2), $"{boxes[i].p} {boxes[i].Item2} overlaps {boxes[j].p} {boxes[j].Item2}");
+                }
+            }
+        }
+    }
+
+    static bool Inside(Rect a, Rect b) => a.X >= b.X - 0.5f && a.Y >= b.Y - 0.5f && a.X + a.Width <= b.X + b.Width + 0.5f && a.Y + a.Height <= b.Y + b.Height + 0.5f;
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+
     /// <summary>Every label of the menu with its text, size and box.</summary>
     static List<(string Name, string Text, float Size, Rect Box)> Labels(MenuBed menu)
     {

@@ -22,10 +22,28 @@ public static partial class MainMenuLayout
         (rp.ghost_practice_on, rp.ghost_practice_off) = SwitchRow(body, "ghost_practice", "Ghost stroke in practice", Icons.Replay, Icons.Replay, 470f, rp.Ghost_practice_off, rp.Ghost_practice_on);
         (rp.ghost_play_on, rp.ghost_play_off) = SwitchRow(body, "ghost_play", "Ghost stroke in play", Icons.Replay, Icons.Replay, 280f, rp.Ghost_play_off, rp.Ghost_play_on);
         (rp.flight_practice_on, rp.flight_practice_off) = SwitchRow(body, "flight_practice", "Flight in practice", Icons.Arrow, Icons.Arrow, 90f, rp.Flight_practice_off, rp.Flight_practice_on);
-        ReplayRow(body, -100f);
-        ScreenKit.Button(body, "export_open", new Vector2(-195f, -290f), new Vector2(370f, 130f), Palette.Blue, rp.Export, "export_save", "Export save");
-        ScreenKit.Button(body, "import_open", new Vector2(195f, -290f), new Vector2(370f, 130f), Palette.Orange, rp.Open_import, "import_save", "Import save");
+        var replays = ReplayRow(body, -100f);
+        var export = ScreenKit.Button(body, "export_open", new Vector2(-195f, -290f), new Vector2(370f, 130f), Palette.Blue, rp.Export, "export_save", "Export save");
+        var import = ScreenKit.Button(body, "import_open", new Vector2(195f, -290f), new Vector2(370f, 130f), Palette.Orange, rp.Open_import, "import_save", "Import save");
         rp.status = ScreenKit.Text(body, "records_status", "", TextStyle.Caption, new Vector2(0f, -480f), new Vector2(800f, 200f));
+        // At a larger text size the two buttons go one under the other, each wide enough for its words.
+        StackWhenLarger(parts, new Vector2(900f, 1300f),
+        [
+            (RowOf(rp.ghost_practice_on), 170f, 0.5f),
+            (RowOf(rp.ghost_play_on), 170f, 0.5f),
+            (RowOf(rp.flight_practice_on), 170f, 0.5f),
+            (replays, 170f, 0.5f),
+            (export.Root, 130f, 0.5f),
+            (import.Root, 130f, 0.5f),
+            (rp.status.Rect!, 200f, 0f),
+        ], larger =>
+        {
+            foreach (var (b, x) in new[] { (export, -195f), (import, 195f) })
+            {
+                b.Root.SizeDelta = new Vector2(larger ? 700f : 370f, b.Root.SizeDelta.Y);
+                b.Root.AnchoredPosition = new Vector2(larger ? 0f : x, b.Root.AnchoredPosition.Y);
+            }
+        });
 
         rp.import_ui = BuildImport(parts.Root.Transform, rp);
         parts.Root.AddComponent<HideOnShow>().hide = [rp.import_ui];

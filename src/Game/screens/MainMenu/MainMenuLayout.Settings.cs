@@ -27,27 +27,72 @@ public static partial class MainMenuLayout
         (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, 50f, ui.Vibration_off, ui.Vibration_on);
         var comfort = BuildComfort(parts.Root.Transform);
         parts.Root.AddComponent<HideOnShow>().hide = [comfort];
-        ScreenKit.Button(body, "comfort_open", new Vector2(0f, -180f), new Vector2(620f, 130f), Palette.Blue, () =>
+        var comfortOpen = ScreenKit.Button(body, "comfort_open", new Vector2(0f, -180f), new Vector2(620f, 130f), Palette.Blue, () =>
         {
             comfort.SetActive(true);
             Click.Play();
         }, "comfort", "Comfort and access");
         var records = BuildRecords(parts.Root.Transform);
         parts.Root.AddComponent<HideOnShow>().hide = [records];
-        ScreenKit.Button(body, "records_open", new Vector2(0f, -330f), new Vector2(620f, 130f), Palette.Header, () =>
+        var recordsOpen = ScreenKit.Button(body, "records_open", new Vector2(0f, -330f), new Vector2(620f, 130f), Palette.Header, () =>
         {
             records.SetActive(true);
             Click.Play();
         }, "records", "Records and transfer");
+        StackWhenLarger(parts, new Vector2(880f, 1000f),
+        [
+            (RowOf(ui.au_on!), 170f, 0.5f),
+            (RowOf(ui.vibration_on!), 170f, 0.5f),
+            (comfortOpen.Root, 130f, 1f),
+            (recordsOpen.Root, 130f, 1f),
+        ]);
         return parts.Root;
     }
 
-    /// <summary>The row of the setting that saves every won level's replay.</summary>
-    static void ReplayRow(Transform body, float y)
+    /// <summary>The row a switch look of <see cref="SwitchRow"/> sits in.</summary>
+    static RectTransform RowOf(GameObject switchLook) => switchLook.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+
+    /// <summary>
+    /// Above 100% text, stacks <paramref name="items"/> down the page from under its title, each at its authored
+    /// height grown by its share of the text size, and grows the page to hold them; at 100% the authored layout
+    /// stands. <paramref name="arrange"/> (told whether the text is larger) runs first, for changes of its own.
+    /// </summary>
+    static void StackWhenLarger(PanelParts parts, Vector2 size, (RectTransform Rect, float Height, float Share)[] items, Action<bool>? arrange = null)
+    {
+        const float top = 90f, bottom = 30f, gap = 14f;
+        var authored = new Vector2[items.Length];
+        for (int i = 0; i < items.Length; i++) authored[i] = items[i].Rect.AnchoredPosition;
+        TextScaleLayout.On(parts.Root, () =>
+        {
+            bool larger = TextScale.Factor > 1f;
+            arrange?.Invoke(larger);
+            if (!larger)
+            {
+                ScreenKit.Resize(parts, size);
+                for (int i = 0; i < items.Length; i++) items[i].Rect.AnchoredPosition = new Vector2(items[i].Rect.AnchoredPosition.X, authored[i].Y);
+                return;
+            }
+            float total = top + bottom - gap;
+            foreach (var it in items) total += TextScale.Room(it.Height, it.Share) + gap;
+            float h = MathF.Max(size.Y, total);
+            ScreenKit.Resize(parts, new Vector2(size.X, h));
+            float y = h * 0.5f - top;
+            foreach (var it in items)
+            {
+                float ih = TextScale.Room(it.Height, it.Share);
+                it.Rect.AnchoredPosition = new Vector2(it.Rect.AnchoredPosition.X, y - ih * 0.5f);
+                y -= ih + gap;
+            }
+        });
+    }
+
+    /// <summary>The row of the setting that saves every won level's replay; returns the row.</summary>
+    static RectTransform ReplayRow(Transform body, float y)
     {
         var holder = UiFactory.Fill(body, "save_replays_holder");
         var rs = holder.GameObject.AddComponent<ReplaySwitch>();
         (rs.on, rs.off) = SwitchRow(holder.Transform, "save_replays", "Save replays", Icons.Replay, Icons.Replay, y, rs.Turn_off, rs.Turn_on);
+        return RowOf(rs.on);
     }
 
     /// <summary>A row: icon, name and a switch in its on and its off look; pressing a look calls the other state's operation.</summary>
