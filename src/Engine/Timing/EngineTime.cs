@@ -34,8 +34,25 @@ public sealed class EngineTime
     /// <summary>Frames per second the main loop aims for; -1 means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The longest frame time the first frame after a scene load is given. The load itself made the
+    /// frame before it long; passing that length on would make the new scene's first frame catch up
+    /// on physics steps, routines and flight for time nobody saw.
+    /// </summary>
+    public const float MaxFrameAfterLoad = 1f / 60f;
+
+    bool afterLoad;
+
+    /// <summary>Marks the next frame as the first of a freshly loaded scene.</summary>
+    internal void SceneLoaded() => afterLoad = true;
+
     internal void Advance(float realDelta)
     {
+        if (afterLoad)
+        {
+            afterLoad = false;
+            realDelta = MathF.Min(realDelta, MaxFrameAfterLoad);
+        }
         UnscaledDeltaTime = realDelta;
         DeltaTime = Paused ? 0f : realDelta * timeScale;
         RealTime += realDelta;

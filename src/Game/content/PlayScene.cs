@@ -50,6 +50,7 @@ public static class PlayScene
         progress(0.45f);
         _ = SceneryTemplates.Value;
         progress(0.65f);
+        // Only read here: a level's template is built when a load of the scene is about to play it.
         _ = LevelTemplates.Value;
         progress(0.95f);
         Icons.PaintAll();
@@ -64,6 +65,8 @@ public static class PlayScene
         Time.TimeScale = 1f;
         // First, so the boot has read the save before any other component wakes.
         new GameObject("save").AddComponent<Save>();
+        // The boot has settled the level; its template is built on a worker while the rest of the scene is.
+        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1);
         SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();
@@ -109,7 +112,7 @@ public static class PlayScene
     }
 
     // Templates are immutable and shared by every load of the scene; building them is the slow part.
-    static readonly Lazy<ObjectTemplate[]> LevelTemplates = new(() => LevelLibrary.Build(Debug.Log));
+    static readonly Lazy<LevelTemplates> LevelTemplates = new(() => LevelLibrary.Open(Debug.Log));
     static readonly Lazy<ObjectTemplate[]> SceneryTemplates = new(ScenerySets.Templates);
 
     /// <summary>The level builder with every level, the scenery sets and the guide's pointers.</summary>
