@@ -54,6 +54,8 @@ public static class PlayScene
         _ = LevelTemplates.Value;
         progress(0.95f);
         Icons.PaintAll();
+        OutcomeIcons.PaintAll();
+        Effects.PaintAll();
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
         progress(1f);
@@ -98,7 +100,7 @@ public static class PlayScene
         sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
 
         PlaySceneLook.BuildScenery();
-        FirstUseWarmup.Run();
+        FirstUseWarmup.Schedule();
         // Loose gold, fruit halves and blast pieces come to rest on this.
         var floor = new GameObject("floor");
         var floorBox = floor.AddComponent<BoxCollider>();
