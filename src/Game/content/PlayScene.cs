@@ -58,6 +58,8 @@ public static class PlayScene
         Effects.PaintAll();
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
+        // The boot's signed preferences load the platform's digest code on its first use.
+        _ = Storage.md5("");
         progress(1f);
     }
 
