@@ -47,6 +47,11 @@ public static class PlayScene
         _ = CardTemplates.All;
         progress(0.35f);
         _ = HandModel.Build();
+        // The rest is built on first use otherwise, which would be the scene's first build on the main thread.
+        _ = HandAnimations.Controller();
+        _ = BladeTemplate.Template;
+        _ = AimLine.Template;
+        PlaySceneLook.Prepare();
         progress(0.45f);
         _ = SceneryTemplates.Value;
         progress(0.65f);
