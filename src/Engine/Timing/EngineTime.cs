@@ -35,9 +35,10 @@ public sealed class EngineTime
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>
-    /// The longest frame time the first frame after a scene load is given. The load itself made the
+    /// The longest game time the first frame after a scene load is given. The load itself made the
     /// frame before it long; passing that length on would make the new scene's first frame catch up
-    /// on physics steps, routines and flight for time nobody saw.
+    /// on physics steps, routines and flight for time nobody saw. Real time is not shortened: timers
+    /// on real time (advertisement pacing) still see the time that passed.
     /// </summary>
     public const float MaxFrameAfterLoad = 1f / 60f;
 
@@ -48,13 +49,14 @@ public sealed class EngineTime
 
     internal void Advance(float realDelta)
     {
+        float gameDelta = realDelta;
         if (afterLoad)
         {
             afterLoad = false;
-            realDelta = MathF.Min(realDelta, MaxFrameAfterLoad);
+            gameDelta = MathF.Min(realDelta, MaxFrameAfterLoad);
         }
         UnscaledDeltaTime = realDelta;
-        DeltaTime = Paused ? 0f : realDelta * timeScale;
+        DeltaTime = Paused ? 0f : gameDelta * timeScale;
         RealTime += realDelta;
         GameTime += DeltaTime;
         FrameCount++;
