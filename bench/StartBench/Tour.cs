@@ -25,6 +25,10 @@ internal sealed class Tour
 
     readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
     readonly List<string> longFrames = new();
+    // Each scene change: the frame that builds the new scene and the new scene's first two frames.
+    readonly List<(long From, string Name, double Max)> handovers = new();
+    double steadyMax;
+    int steadyOver50;
     long last;
     double maxFrame;
     long maxFrameAt;
@@ -46,15 +50,6 @@ internal sealed class Tour
     /// <summary>Called before every frame with its number.</summary>
     public void BeforeFrame(long frame)
     {
-        long now = Stopwatch.GetTimestamp();
-        if (frame > 2)
-        {
-            // The frame before this one; the first frame's start-up is reported as the first frame's time instead.
-            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            if (ms > maxFrame) (maxFrame, maxFrameAt) = (ms, frame - 1);
-            if (ms > LongFrameMs) longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{frame - 1}:{phase}:{ms:F0}"));
-        }
-        last = now;
         var rt = Runtime.Current;
         bool play = rt.ActiveSceneIndex == PlayScene.BuildIndex;
         if (play && firstPlayFrame == 0)
@@ -62,8 +57,28 @@ internal sealed class Tour
             firstPlayFrame = frame;
             settledFrom = frame + 1;
             phase = "arrival";
+            handovers.Add((frame - 1, "play", 0));
         }
-        else if (firstPlayFrame != 0 && frame == firstPlayFrame + 1 && allocatedByPlay < 0)
+        long now = Stopwatch.GetTimestamp();
+        if (frame > 2)
+        {
+            // The frame before this one; the first frame's start-up is reported as the first frame's time instead.
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (ms > maxFrame) (maxFrame, maxFrameAt) = (ms, frame - 1);
+            if (ms > LongFrameMs) longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{frame - 1}:{phase}:{ms:F0}"));
+            int h = handovers.Count - 1;
+            if (h >= 0 && frame - 1 >= handovers[h].From && frame - 1 <= handovers[h].From + 2)
+            {
+                if (ms > handovers[h].Max) handovers[h] = handovers[h] with { Max = ms };
+            }
+            else
+            {
+                steadyMax = Math.Max(steadyMax, ms);
+                if (ms > LongFrameMs) steadyOver50++;
+            }
+        }
+        last = now;
+        if (firstPlayFrame != 0 && frame == firstPlayFrame + 1 && allocatedByPlay < 0)
         {
             // The first play-scene frame has just ended.
             firstPlayMs = SinceStart();
@@ -114,6 +129,7 @@ internal sealed class Tour
             if (phase == "arrival") step = 0;
             step++;
             phase = "restart";
+            handovers.Add((frame, "R" + step, 0));
             // What the R key does.
             rt.LoadScene(PlayScene.BuildIndex);
             return;
@@ -128,6 +144,7 @@ internal sealed class Tour
         }
         // What a level button does.
         GameValue.level = SetLevels[step];
+        handovers.Add((frame, "L" + SetLevels[step], 0));
         rt.LoadScene(PlayScene.BuildIndex);
     }
 
@@ -144,6 +161,6 @@ internal sealed class Tour
         GC.Collect();
         long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
         return string.Create(CultureInfo.InvariantCulture,
-            $"tour: done={Done} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} long=[{string.Join(' ', longFrames)}]");
+            $"tour: done={Done} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
     }
 }
