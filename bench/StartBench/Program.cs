@@ -80,7 +80,12 @@ public static class Program
 
     static List<string> Child(string mode)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!, mode) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started through the apphost or as "dotnet Deckshot.StartBench.dll": the child is started the same way.
+        string host = Environment.ProcessPath!;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (viaDotnet) info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(mode);
         using var p = Process.Start(info)!;
         var lines = new List<string>();
         while (p.StandardOutput.ReadLine() is { } line) lines.Add(line);
