@@ -74,8 +74,9 @@ public static class PlayScene
         Time.TimeScale = 1f;
         // First, so the boot has read the save before any other component wakes.
         new GameObject("save").AddComponent<Save>();
-        // The boot has settled the level; its template is built on a worker while the rest of the scene is.
-        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1);
+        // The boot has settled the level; its template is built on a worker while the rest of the scene is,
+        // and the next one's while this one is played, ready for the load after a win.
+        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1, level);
         SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();

@@ -31,22 +31,30 @@ public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
     public bool IsBuilt(int index) => templates[index].IsValueCreated;
 
     /// <summary>
-    /// Starts building the template at <paramref name="index"/> on a worker, so the frame that instances
-    /// it finds it ready; an index outside the list is ignored. A fault surfaces where the template is used.
+    /// Starts building the templates at <paramref name="indices"/>, one after another on one worker, so
+    /// the frame that instances one finds it ready; indices outside the list are ignored. A fault surfaces
+    /// where the template is used.
     /// </summary>
-    public void Prefetch(int index)
+    public void Prefetch(params int[] indices)
     {
-        if ((uint)index >= (uint)templates.Length || templates[index].IsValueCreated) return;
-        var lazy = templates[index];
+        var wanted = new List<Lazy<ObjectTemplate>>(indices.Length);
+        foreach (int i in indices)
+        {
+            if ((uint)i < (uint)templates.Length && !templates[i].IsValueCreated) wanted.Add(templates[i]);
+        }
+        if (wanted.Count == 0) return;
         _ = Task.Run(() =>
         {
-            try
+            foreach (var lazy in wanted)
             {
-                _ = lazy.Value;
-            }
-            catch (Exception)
-            {
-                // Lazy keeps the exception; the main thread's use throws it where it can be seen.
+                try
+                {
+                    _ = lazy.Value;
+                }
+                catch (Exception)
+                {
+                    // Lazy keeps the exception; the main thread's use throws it where it can be seen.
+                }
             }
         });
     }

@@ -28,13 +28,14 @@ public class LevelTemplatesTests
     public void A_prefetched_level_is_the_one_the_builder_then_gets_and_a_bad_index_is_ignored()
     {
         var lazy = LevelLibrary.Open(LevelLoader.Folder, GameValue.DefaultLevelValues());
-        lazy.Prefetch(-1);
-        lazy.Prefetch(lazy.Count);
-        lazy.Prefetch(12);
+        lazy.Prefetch(-1, lazy.Count);
+        lazy.Prefetch(12, 13);
         // Whether the worker or this thread gets there first, both see one template.
         var t = lazy[12];
+        var next = lazy[13];
         lazy.Prefetch(12);
         Assert.Same(t, lazy[12]);
+        Assert.Same(next, lazy[13]);
         Assert.False(lazy.IsBuilt(11));
     }
 
