@@ -222,6 +222,7 @@ public sealed class DesktopApp
             }
             script?.Apply(frame, rt, path => pendingShot = path);
             campaign?.BeforeFrame(frame);
+            beforeFrame?.Invoke(frame);
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
             bool playDrawn = rt.ActiveSceneIndex == PlayScene.BuildIndex;
@@ -271,6 +272,8 @@ public sealed class DesktopApp
         // In the order the handover needs them: the build, then the first physics step, then the draw.
         foreach (var assembly in new[] { typeof(PlayScene).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(RaylibBackend).Assembly })
             methods += CodeWarmup.Run(assembly);
+        // The physics library's generic code compiles on first run; the first cut's convex halves would pay it.
+        PhysicsWarmup.Run();
         if (options.Timing) Console.Out.WriteLine($"startup: {methods} methods compiled ahead in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
         // The preparation leaves most of the start-up's garbage; collected now, in the background,
         // rather than by a full collection in the frame the play scene arrives.
@@ -282,7 +285,7 @@ public sealed class DesktopApp
     // Set by a signal on another thread, read by the main loop.
     volatile bool signalled;
 
-    /// <summary>Called before each headless frame; tests change the game's state there.</summary>
+    /// <summary>Called before each frame; tests change the game's state there, and the start-up benchmark drives its tour.</summary>
     internal static Action<long>? beforeFrame;
 
     /// <summary>Keys that belong to the desktop shell rather than to the game.</summary>

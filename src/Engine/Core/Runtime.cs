@@ -280,6 +280,7 @@ public sealed class Runtime
         sceneGeneration++;
         ActiveSceneIndex = index;
         sceneFactories[index](this);
+        Time.SceneLoaded();
     }
 
     private void DeliverHostMessages()

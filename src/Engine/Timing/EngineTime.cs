@@ -34,10 +34,29 @@ public sealed class EngineTime
     /// <summary>Frames per second the main loop aims for; -1 means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The longest game time the first frame after a scene load is given. The load itself made the
+    /// frame before it long; passing that length on would make the new scene's first frame catch up
+    /// on physics steps, routines and flight for time nobody saw. Real time is not shortened: timers
+    /// on real time (advertisement pacing) still see the time that passed.
+    /// </summary>
+    public const float MaxFrameAfterLoad = 1f / 60f;
+
+    bool afterLoad;
+
+    /// <summary>Marks the next frame as the first of a freshly loaded scene.</summary>
+    internal void SceneLoaded() => afterLoad = true;
+
     internal void Advance(float realDelta)
     {
+        float gameDelta = realDelta;
+        if (afterLoad)
+        {
+            afterLoad = false;
+            gameDelta = MathF.Min(realDelta, MaxFrameAfterLoad);
+        }
         UnscaledDeltaTime = realDelta;
-        DeltaTime = Paused ? 0f : realDelta * timeScale;
+        DeltaTime = Paused ? 0f : gameDelta * timeScale;
         RealTime += realDelta;
         GameTime += DeltaTime;
         FrameCount++;

@@ -5,18 +5,29 @@ using Deckshot.Game.Kit;
 namespace Deckshot.Game.Content;
 
 /// <summary>
-/// Runs the code of a first slice once while the play scene is built, so the frame in which a card
-/// first cuts something does not also pay for compiling the slicer and the convex colliders of the halves.
+/// Runs the code of a first slice once per process, so the frame in which a card first cuts something
+/// does not also pay for compiling the slicer and the convex colliders of the halves.
 /// </summary>
 /// <remarks>
-/// The windowed shell builds the scene on a worker thread while the window opens, which is where this
-/// cost then lands. The halves' physics start at the first frame; they sit far below the world and are
-/// removed a few frames later.
+/// <see cref="Schedule"/> puts it a few frames into the first play scene, while the opening camera move
+/// plays and no stroke can start yet: the frames in which the scene is built and first drawn are the
+/// longest of the start-up already. The halves sit far below the world and are removed a few frames later.
 /// </remarks>
 public sealed class FirstUseWarmup : Behaviour
 {
+    /// <summary>Frames of the scene that pass before the slice runs.</summary>
+    public const int DelayFrames = 12;
+
     static bool done;
     int frames;
+    bool pending;
+
+    /// <summary>Runs the slice <see cref="DelayFrames"/> frames into the scene being built, unless it ran already.</summary>
+    public static void Schedule()
+    {
+        if (done) return;
+        new GameObject("warmup").AddComponent<FirstUseWarmup>().pending = true;
+    }
 
     public static void Run()
     {
@@ -43,6 +54,13 @@ public sealed class FirstUseWarmup : Behaviour
 
     protected override void Update()
     {
+        if (pending)
+        {
+            if (++frames < DelayFrames) return;
+            Run();
+            Runtime.Destroy(GameObject);
+            return;
+        }
         if (++frames >= 3) Runtime.Destroy(GameObject);
     }
 }

@@ -47,14 +47,24 @@ public static class PlayScene
         _ = CardTemplates.All;
         progress(0.35f);
         _ = HandModel.Build();
+        // The rest is built on first use otherwise, which would be the scene's first build on the main thread.
+        _ = HandAnimations.Controller();
+        _ = BladeTemplate.Template;
+        _ = AimLine.Template;
+        PlaySceneLook.Prepare();
         progress(0.45f);
         _ = SceneryTemplates.Value;
         progress(0.65f);
+        // Only read here: a level's template is built when a load of the scene is about to play it.
         _ = LevelTemplates.Value;
         progress(0.95f);
         Icons.PaintAll();
+        OutcomeIcons.PaintAll();
+        Effects.PaintAll();
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
+        // The boot's signed preferences load the platform's digest code on its first use.
+        _ = Storage.md5("");
         progress(1f);
     }
 
@@ -64,6 +74,9 @@ public static class PlayScene
         Time.TimeScale = 1f;
         // First, so the boot has read the save before any other component wakes.
         new GameObject("save").AddComponent<Save>();
+        // The boot has settled the level; its template is built on a worker while the rest of the scene is,
+        // and the next one's while this one is played, ready for the load after a win.
+        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1, level);
         SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();
@@ -95,7 +108,7 @@ public static class PlayScene
         sun.Transform.Rotation = Rotation.Euler(48f, -35f, 0f);
 
         PlaySceneLook.BuildScenery();
-        FirstUseWarmup.Run();
+        FirstUseWarmup.Schedule();
         // Loose gold, fruit halves and blast pieces come to rest on this.
         var floor = new GameObject("floor");
         var floorBox = floor.AddComponent<BoxCollider>();
@@ -109,7 +122,7 @@ public static class PlayScene
     }
 
     // Templates are immutable and shared by every load of the scene; building them is the slow part.
-    static readonly Lazy<ObjectTemplate[]> LevelTemplates = new(() => LevelLibrary.Build(Debug.Log));
+    static readonly Lazy<LevelTemplates> LevelTemplates = new(() => LevelLibrary.Open(Debug.Log));
     static readonly Lazy<ObjectTemplate[]> SceneryTemplates = new(ScenerySets.Templates);
 
     /// <summary>The level builder with every level, the scenery sets and the guide's pointers.</summary>

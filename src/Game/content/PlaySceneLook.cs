@@ -17,6 +17,9 @@ public static class PlaySceneLook
 
     static readonly Lazy<ObjectTemplate> Environment = new(Scenery.Environment);
 
+    /// <summary>Builds the common environment's template now (a loading screen's worker), so the scene's first build only instances it.</summary>
+    public static void Prepare() => _ = Environment.Value;
+
     /// <summary>Ground, sky and the common dressing, built once and instanced for every load.</summary>
     public static void BuildScenery() => Environment.Value.Instantiate();
 }

@@ -57,6 +57,9 @@ public static partial class Effects
         return go;
     }
 
+    /// <summary>Paints the effects' pictures now (a loading screen's worker, before the scene is built), so its first build does not.</summary>
+    public static void PaintAll() => _ = PraiseStar();
+
     /// <summary>A white five-point star with smooth edges; tinted by each image's colour.</summary>
     static Texture2D PraiseStar()
     {

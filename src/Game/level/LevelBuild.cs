@@ -29,7 +29,7 @@ public sealed partial class LevelBuild : Behaviour
     internal Vector3 help_target_3d;
 
     /// <summary>Element i is the template of level i + 1.</summary>
-    public ObjectTemplate[] levels = [];
+    public IReadOnlyList<ObjectTemplate> levels = [];
     internal GameObject? level_new;
 
     /// <summary>The screen canvas the guide widgets are placed in.</summary>

@@ -28,6 +28,19 @@ public static class LevelTable
         if (!LevelRules.IsGuided(GameValue.level) && LevelRules.IsSpecial(GameValue.level) && GameValue.level != GameValue.max_level && !Practice.active) GameValue.level++;
     }
 
+    /// <summary>
+    /// The level <see cref="Settle"/> will give this scene load without drawing a random number, or
+    /// null when the level lies past the table and the draw decides. Changes nothing.
+    /// </summary>
+    public static int? Foreseen()
+    {
+        int count = GameValue.level_value.Count;
+        int level = Math.Max(1, GameValue.level);
+        if (level >= count && count > FirstWrapLevel) return null;
+        if (!LevelRules.IsGuided(level) && LevelRules.IsSpecial(level) && level != GameValue.max_level) level++;
+        return level;
+    }
+
     /// <summary>Index of <paramref name="level"/>'s entry: levels outside the table read its nearest end.</summary>
     public static int Index(int level) => Math.Clamp(level, 1, Math.Max(GameValue.level_value.Count, 1)) - 1;
 

@@ -100,4 +100,27 @@ public sealed class SceneTests
 
         Assert.Equal(new RenderSettings().FogEnd, h.Rt.Scene.Settings.FogEnd);
     }
+
+    [Theory]
+    [InlineData(0.25f, false, 0.25f)] // an ordinary long frame keeps its length
+    [InlineData(0.25f, true, EngineTime.MaxFrameAfterLoad)] // the first frame of a loaded scene does not catch up on the load
+    [InlineData(0.005f, true, 0.005f)] // a short first frame is left as it is
+    public void The_first_frame_after_a_scene_load_is_given_at_most_one_frame_of_game_time(float realDelta, bool loadBefore, float expected)
+    {
+        var h = TwoScenes();
+        h.Rt.LoadScene(0);
+        h.Step();
+        if (loadBefore) h.Rt.LoadScene(1);
+        h.Rt.RunFrame(0.1f);
+        double before = h.Rt.Time.GameTime, realBefore = h.Rt.Time.RealTime;
+        h.Rt.RunFrame(realDelta);
+        Assert.Equal(expected, h.Rt.Time.DeltaTime, 6);
+        Assert.Equal(before + expected, h.Rt.Time.GameTime, 6);
+        // Real time passed all the same: timers on it are not held back.
+        Assert.Equal(realDelta, h.Rt.Time.UnscaledDeltaTime, 6);
+        Assert.Equal(realBefore + realDelta, h.Rt.Time.RealTime, 6);
+        // Only that one frame.
+        h.Rt.RunFrame(realDelta);
+        Assert.Equal(realDelta, h.Rt.Time.DeltaTime, 6);
+    }
 }

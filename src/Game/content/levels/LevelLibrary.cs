@@ -14,12 +14,14 @@ public static class LevelLibrary
     public const int StandInFirst = 7;
     public const int StandInLast = 12;
 
-    /// <summary>Builds every template from <see cref="LevelLoader.Folder"/>.</summary>
+    /// <summary>The templates of <see cref="LevelLoader.Folder"/>, each built when first used.</summary>
     /// <param name="log">Receives one line naming the levels that were stood in for, if any.</param>
     /// <exception cref="LevelFileException">An authored level file is broken, or a stand-in level is missing.</exception>
-    public static ObjectTemplate[] Build(Action<string>? log = null) => Build(LevelLoader.Folder, GameValue.level_value, log);
+    public static LevelTemplates Open(Action<string>? log = null) => Open(LevelLoader.Folder, GameValue.level_value, log);
 
-    public static ObjectTemplate[] Build(string folder, IReadOnlyList<int> table, Action<string>? log = null)
+    /// <summary>Reads every level file of <paramref name="folder"/> (stand-ins for the missing ones) without building a template yet.</summary>
+    /// <exception cref="LevelFileException">An authored level file is broken, or a stand-in level is missing.</exception>
+    public static LevelTemplates Open(string folder, IReadOnlyList<int> table, Action<string>? log = null)
     {
         int count = table.Count - 1;
         var files = new LevelFile?[count];
@@ -28,7 +30,7 @@ public static class LevelLibrary
             var path = Path.Combine(folder, LevelLoader.FileName(lv));
             if (File.Exists(path) || Directory.Exists(path)) files[lv - 1] = LevelLoader.Read(path);
         }
-        var levels = new ObjectTemplate[count];
+        var levels = new LevelFile[count];
         var missing = new List<int>();
         for (int lv = 1; lv <= count; lv++)
         {
@@ -40,11 +42,15 @@ public static class LevelLibrary
                 var source = files[stand - 1] ?? throw new LevelFileException($"{LevelLoader.FileName(stand)}: missing, and it stands in for levels without a file");
                 file = Retarget(source, lv, table);
             }
-            levels[lv - 1] = LevelLoader.Build(file, table);
+            levels[lv - 1] = file;
         }
         if (missing.Count > 0 && log is not null) log($"levels: {Ranges(missing)} have no file yet and replay levels {StandInFirst}–{StandInLast} in turn");
-        return levels;
+        return new LevelTemplates(levels, table);
     }
+
+    /// <summary>Builds every template of <paramref name="folder"/> at once (checks and benchmarks; the game uses <see cref="Open(Action{string}?)"/>).</summary>
+    /// <exception cref="LevelFileException">An authored level file is broken, or a stand-in level is missing.</exception>
+    public static ObjectTemplate[] Build(string folder, IReadOnlyList<int> table, Action<string>? log = null) => [.. Open(folder, table, log)];
 
     /// <summary>
     /// The authored level that plays level <paramref name="level"/> while it has no file: 7 to 12 in turn,

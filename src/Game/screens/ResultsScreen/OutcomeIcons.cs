@@ -46,6 +46,15 @@ public static class OutcomeIcons
         DrawCard(c, p, new Vector2(0f, -0.02f), 0f, 0.52f);
     }));
 
+    /// <summary>Paints every icon now (a loading screen's worker), so the scene's first build does not.</summary>
+    public static void PaintAll()
+    {
+        _ = card.Value;
+        _ = bigger.Value;
+        _ = blade.Value;
+        _ = volley.Value;
+    }
+
     public static Texture2D Card => card.Value;
     public static Texture2D Bigger => bigger.Value;
     public static Texture2D Blade => blade.Value;

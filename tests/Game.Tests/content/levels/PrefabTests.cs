@@ -165,4 +165,32 @@ public class PrefabTests
     [InlineData(23, 11)]
     [InlineData(95, 11)]
     public void Stand_ins_keep_special_levels_special(int level, int standIn) => Assert.Equal(standIn, LevelLibrary.StandIn(level));
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("fruit")]
+    public void Placed_copies_share_one_mesh_and_slicing_one_leaves_the_others_whole(string prefab)
+    {
+        var placed = P(prefab, 0, 1, 6) with { stand = false, size = [1.2f, 1.2f, 0.3f] };
+        GameObject Cuttable(GameObject root) => root.GetComponent<MeshRenderer>() is not null ? root : root.Transform.GetChild(0).GameObject;
+        var first = Cuttable(Make(placed));
+        var second = Cuttable(Prefabs.Create(placed with { position = [2, 1, 6] }).Instantiate(new Vector3(2, 1, 6)));
+        var shared = first.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Same(shared, second.GetComponent<MeshRenderer>()!.Mesh);
+        var vertices = shared.Vertices.ToArray();
+        var triangles = shared.Triangles.ToArray();
+        int version = shared.Version;
+
+        Deckshot.Game.Throw.CardHits.SliceObj(first, first.Transform.Position, Vector3.UnitY, new Material("cut", Color.White), Vector3.Zero);
+
+        var hulls = rt.Objects.Where(o => o.Name.EndsWith("_upper") || o.Name.EndsWith("_lower")).ToList();
+        Assert.Equal(2, hulls.Count);
+        Assert.All(hulls, h => Assert.NotSame(shared, h.GetComponent<MeshRenderer>()!.Mesh));
+        Assert.Same(shared, second.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(vertices, shared.Vertices);
+        Assert.Equal(triangles, shared.Triangles);
+        Assert.Equal(version, shared.Version);
+        // A copy placed after the cut still gets the whole body.
+        Assert.Same(shared, Cuttable(Make(placed)).GetComponent<MeshRenderer>()!.Mesh);
+    }
 }

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using Deckshot.Autoplay;
+using Deckshot.Engine;
+using Deckshot.Game.Content;
+using Deckshot.Game.State;
+
+namespace Deckshot.Bench.StartBench;
+
+/// <summary>
+/// One player's start-up, driven from inside the game's own main loop (the desktop shell's per-frame
+/// hook): the loading screen, the play scene's arrival, three restarts as the R key makes them, then a
+/// level of each scenery set as the level select starts them. Times every frame and prints one
+/// <c>tour:</c> line of figures at the end.
+/// </summary>
+internal sealed class Tour
+{
+    /// <summary>A level of each of the eight scenery sets, in the order the campaign meets them.</summary>
+    public static readonly int[] SetLevels = [5, 8, 13, 19, 25, 61, 80, 91];
+
+    const int Restarts = 3;
+    const int FramesPerSet = 90;
+    const int ReadyLimit = 900;
+    const double LongFrameMs = 50.0;
+
+    readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+    readonly List<string> longFrames = new();
+    // Each scene change: the frame that builds the new scene and the new scene's first two frames.
+    readonly List<(long From, string Name, double Max)> handovers = new();
+    double steadyMax;
+    int steadyOver50;
+    long last;
+    double maxFrame;
+    long maxFrameAt;
+    string phase = "loading";
+    int step;
+    int waited;
+    int steady;
+    // Hook of the frame whose state is the first a new scene's first frame left: before it, the new
+    // scene's objects exist but none has run its first frame.
+    long settledFrom;
+    long strokeFrameAt;
+    long firstPlayFrame;
+    double firstPlayMs = double.NaN, firstStrokeMs = double.NaN;
+    long allocatedByPlay = -1;
+    string gcsByPlay = "";
+
+    public bool Done { get; private set; }
+
+    /// <summary>Called before every frame with its number.</summary>
+    public void BeforeFrame(long frame)
+    {
+        var rt = Runtime.Current;
+        bool play = rt.ActiveSceneIndex == PlayScene.BuildIndex;
+        if (play && firstPlayFrame == 0)
+        {
+            firstPlayFrame = frame;
+            settledFrom = frame + 1;
+            phase = "arrival";
+            handovers.Add((frame - 1, "play", 0));
+        }
+        long now = Stopwatch.GetTimestamp();
+        if (frame > 2)
+        {
+            // The frame before this one; the first frame's start-up is reported as the first frame's time instead.
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (ms > maxFrame) (maxFrame, maxFrameAt) = (ms, frame - 1);
+            if (ms > LongFrameMs) longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{frame - 1}:{phase}:{ms:F0}"));
+            int h = handovers.Count - 1;
+            if (h >= 0 && frame - 1 >= handovers[h].From && frame - 1 <= handovers[h].From + 2)
+            {
+                if (ms > handovers[h].Max) handovers[h] = handovers[h] with { Max = ms };
+            }
+            else
+            {
+                steadyMax = Math.Max(steadyMax, ms);
+                if (ms > LongFrameMs) steadyOver50++;
+            }
+        }
+        last = now;
+        if (firstPlayFrame != 0 && frame == firstPlayFrame + 1 && allocatedByPlay < 0)
+        {
+            // The first play-scene frame has just ended.
+            firstPlayMs = SinceStart();
+            allocatedByPlay = GC.GetTotalAllocatedBytes();
+            gcsByPlay = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
+        }
+        if (!play) return;
+        switch (phase)
+        {
+            case "arrival":
+            case "restart":
+                if (frame < settledFrom) break;
+                // A stroke begun in the frame just ended would have been taken; two such frames in a row
+                // rule out a state that only looked ready while the scene was settling.
+                if (Ready())
+                {
+                    if (steady++ == 0 && double.IsNaN(firstStrokeMs))
+                    {
+                        firstStrokeMs = SinceStart();
+                        strokeFrameAt = frame - 1;
+                    }
+                    if (steady >= 2) Next(rt, frame);
+                }
+                else
+                {
+                    steady = 0;
+                    if (phase == "arrival" && !double.IsNaN(firstStrokeMs)) firstStrokeMs = double.NaN;
+                }
+                if (++waited > ReadyLimit)
+                {
+                    throw new InvalidOperationException($"the thrower took no stroke {ReadyLimit} frames into {phase} {step}");
+                }
+                break;
+            case "set":
+                if (++waited >= FramesPerSet) Next(rt, frame);
+                break;
+        }
+    }
+
+    void Next(Runtime rt, long frame)
+    {
+        waited = 0;
+        steady = 0;
+        // The load applies at the end of this frame; the next frame is the new scene's first.
+        settledFrom = frame + 2;
+        if (phase == "arrival" || (phase == "restart" && step < Restarts))
+        {
+            if (phase == "arrival") step = 0;
+            step++;
+            phase = "restart";
+            handovers.Add((frame, "R" + step, 0));
+            // What the R key does.
+            rt.LoadScene(PlayScene.BuildIndex);
+            return;
+        }
+        if (phase == "restart") { phase = "set"; step = 0; }
+        else step++;
+        if (step >= SetLevels.Length)
+        {
+            Done = true;
+            rt.Quit();
+            return;
+        }
+        // What a level button does.
+        GameValue.level = SetLevels[step];
+        handovers.Add((frame, "L" + SetLevels[step], 0));
+        rt.LoadScene(PlayScene.BuildIndex);
+    }
+
+    static bool Ready() => AutoplayProbe.Thrower() is { } thrower && AutoplayProbe.Ready(thrower);
+
+    double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
+
+    /// <summary>The figures, one line: <c>tour: key=value ...</c>.</summary>
+    public string Report()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        // What of the resident memory is the managed heap (after a collection), the rest is native: GL, fonts, code.
+        GC.Collect();
+        long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"tour: done={Done} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
+    }
+}
