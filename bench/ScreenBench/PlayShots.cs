@@ -19,7 +19,7 @@ static class PlayShots
     /// <summary>Frames after the release at which the card is well on its way.</summary>
     const int FlightFrames = 14;
 
-    public static int Run(string dir, int width, int height, int[] levels)
+    public static int Run(string dir, int width, int height, int[] levels, ComfortSettings comfort)
     {
         Directory.CreateDirectory(dir);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -29,6 +29,7 @@ static class PlayShots
         foreach (int level in levels)
         {
             GameStatics.ResetGameState();
+            Comfort.Load(comfort);
             var rt = new Runtime(seed: 3, width, height)
             {
                 LogSink = _ => { },

@@ -21,7 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 1 && args[0] == "shots")
+        if (args.Length > 1 && args[0] is "shots" or "play-shots")
         {
             // --comfort KEY=VALUE[,KEY=VALUE...] (repeatable) sets comfort options for the whole run, as settings.json would.
             var positional = new List<string>();
@@ -32,14 +32,14 @@ public static class Program
                 else positional.Add(args[i]);
             }
             if (Shots.ComfortFrom(comfort) is not { } settings) return 2;
+            if (args[0] == "play-shots")
+            {
+                var at = (positional.Count > 2 ? positional[2] : "720x1280").Split('x');
+                int[] shotLevels = positional.Count > 3 ? Array.ConvertAll(positional[3].Split(','), int.Parse) : PlayShots.DefaultLevels;
+                return PlayShots.Run(positional[1], int.Parse(at[0]), int.Parse(at[1]), shotLevels, settings);
+            }
             var size = (positional.Count > 3 ? positional[3] : "720x1280").Split('x');
             return Shots.Run(positional[1], positional.Count > 2 ? positional[2] : "en_US", int.Parse(size[0]), int.Parse(size[1]), settings);
-        }
-        if (args.Length > 1 && args[0] == "play-shots")
-        {
-            var size = (args.Length > 2 ? args[2] : "720x1280").Split('x');
-            int[] shotLevels = args.Length > 3 ? Array.ConvertAll(args[3].Split(','), int.Parse) : PlayShots.DefaultLevels;
-            return PlayShots.Run(args[1], int.Parse(size[0]), int.Parse(size[1]), shotLevels);
         }
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 5;
         int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
