@@ -20,11 +20,13 @@ internal sealed unsafe class UiRenderer
 
     private readonly TextureCache textures;
     private readonly LabelTextCache texts = new();
+    private readonly OutlinedTextCache outlined = new();
     private readonly List<Canvas> sorted = new(8);
     private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
     private readonly Font font;
     private float k;
     private float windowHeight;
+    private int windowWidth;
     private int frame;
     private EngineImage? cover;
     private bool drawing;
@@ -36,6 +38,8 @@ internal sealed unsafe class UiRenderer
     }
 
     public LabelTextCache Texts => texts;
+
+    public OutlinedTextCache Outlined => outlined;
 
     /// <summary>
     /// Finds the last image of the coming <see cref="Draw"/> that paints the whole window opaquely (a
@@ -90,11 +94,12 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    public void Draw(SceneRegistry scene, int windowHeight, int frame)
+    public void Draw(SceneRegistry scene, int windowWidth, int windowHeight, int frame)
     {
         var canvases = scene.Canvases;
         if (canvases.Count == 0) return;
         this.frame = frame;
+        this.windowWidth = windowWidth;
         this.windowHeight = windowHeight;
         k = windowHeight / (float)Screen.LogicalHeight;
         Sort(canvases);
@@ -198,6 +203,18 @@ internal sealed unsafe class UiRenderer
         float outlineWidth = label.DrawnOutline;
         float outlinePx = outlineWidth > 0f ? MathF.Max(1f, outlineWidth * canvasScale * k) : 0f;
         var outlineColor = ColorConvert.ToRaylib(label.DrawnOutlineColor, label.Color.A);
+        if (outlinePx > 0f)
+        {
+            float blockWidth = 0f;
+            for (int li = 0; li < e.Widths.Length; li++) blockWidth = MathF.Max(blockWidth, e.Widths[li] * scale);
+            float left = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - blockWidth,
+                _ => r.X + (r.Width - blockWidth) * 0.5f,
+            };
+            if (outlined.TryDraw(label, e, font, size, outlinePx, color, outlineColor, left, top, frame, windowWidth, (int)windowHeight)) return;
+        }
 
         for (int li = 0; li < e.Lines.Length; li++)
         {
