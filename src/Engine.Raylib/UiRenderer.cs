@@ -23,6 +23,7 @@ internal sealed unsafe class UiRenderer
     private readonly OutlinedTextCache outlined = new();
     private readonly List<Canvas> sorted = new(8);
     private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
+    private readonly Vector2[] triangles = new Vector2[ImageGeometry.MaxTrianglePoints];
     private readonly Font font;
     private float k;
     private float windowHeight;
@@ -186,20 +187,11 @@ internal sealed unsafe class UiRenderer
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// A rounded rectangle as three quads and four corner fans: a software renderer fills big quads
-    /// far faster than the long thin triangles of one fan around the centre.
-    /// </summary>
-    private static void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
+    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
     {
-        var s = r;
-        fill = Math.Clamp(fill, 0f, 1f);
-        if (method == FillMethod.Horizontal) s = r with { Width = r.Width * fill };
-        else if (method == FillMethod.Vertical) s = new Rect(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill);
-        if (s.Width <= 0f || s.Height <= 0f) return;
-        float rad = MathF.Min(MathF.Max(radius, 0f), 0.5f * MathF.Min(s.Width, s.Height));
-        int seg = ImageGeometry.CornerSegments(rad);
-        Rlgl.CheckRenderBatchLimit(3 * 6 + 4 * seg * 3);
+        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
+        if (n == 0) return;
+        Rlgl.CheckRenderBatchLimit(n);
         // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
         // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
         Rlgl.SetTexture(texId);
@@ -207,43 +199,9 @@ internal sealed unsafe class UiRenderer
         Rlgl.SetTexture(texId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float iw = 1f / r.Width, ih = 1f / r.Height;
-        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
-        Quad(x0, y0 + rad, x1, y1 - rad, r, iw, ih);
-        Quad(x0 + rad, y0, x1 - rad, y0 + rad, r, iw, ih);
-        Quad(x0 + rad, y1 - rad, x1 - rad, y1, r, iw, ih);
-        CornerFan(new Vector2(x1 - rad, y0 + rad), rad, -MathF.PI / 2f, seg, r, iw, ih);
-        CornerFan(new Vector2(x1 - rad, y1 - rad), rad, 0f, seg, r, iw, ih);
-        CornerFan(new Vector2(x0 + rad, y1 - rad), rad, MathF.PI / 2f, seg, r, iw, ih);
-        CornerFan(new Vector2(x0 + rad, y0 + rad), rad, MathF.PI, seg, r, iw, ih);
+        for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void Quad(float x0, float y0, float x1, float y1, Rect r, float iw, float ih)
-    {
-        if (x1 <= x0 || y1 <= y0) return;
-        // Clockwise on screen, as the fans run.
-        Corner(new Vector2(x0, y0), r, iw, ih);
-        Corner(new Vector2(x1, y0), r, iw, ih);
-        Corner(new Vector2(x1, y1), r, iw, ih);
-        Corner(new Vector2(x0, y0), r, iw, ih);
-        Corner(new Vector2(x1, y1), r, iw, ih);
-        Corner(new Vector2(x0, y1), r, iw, ih);
-    }
-
-    private static void CornerFan(Vector2 c, float rad, float start, int seg, Rect r, float iw, float ih)
-    {
-        if (rad < 0.5f) return;
-        var prev = c + new Vector2(MathF.Cos(start), MathF.Sin(start)) * rad;
-        for (int i = 1; i <= seg; i++)
-        {
-            float a = start + MathF.PI / 2f * i / seg;
-            var next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
-            Corner(c, r, iw, ih);
-            Corner(prev, r, iw, ih);
-            Corner(next, r, iw, ih);
-            prev = next;
-        }
     }
 
     private static void Corner(Vector2 p, Rect r, float iw, float ih)
