@@ -307,7 +307,7 @@ public sealed partial class RaylibBackend : IDisposable
         textures.Dispose();
         effects.Dispose();
         presenter.Dispose();
-        ui.Outlined.Dispose();
+        ui.Dispose();
         scene.Dispose();
         particles.Dispose();
         shader.Dispose();

@@ -14,9 +14,31 @@ namespace Deckshot.Engine.RaylibBackend;
 /// and are mapped to window pixels with k = window height / 1920 and y flipped. Objects not shown and
 /// graphics not enabled are skipped. Allocates nothing per frame once its caches hold the labels' texts.
 /// </remarks>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int RlTriangles = 4;
+    // Below this many pixels an image is not worth the batch break of a program switch.
+    private const float FlatMinPixels = 16_000f;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
 
     private readonly TextureCache textures;
     private readonly LabelTextCache texts = new();
@@ -31,6 +53,9 @@ internal sealed unsafe class UiRenderer
     private int frame;
     private EngineImage? cover;
     private bool drawing;
+    private Raylib_cs.Shader flat;
+    private bool flatTried;
+    private bool flatOn;
 
     public UiRenderer(TextureCache textures, Font font)
     {
@@ -41,6 +66,33 @@ internal sealed unsafe class UiRenderer
     public LabelTextCache Texts => texts;
 
     public OutlinedTextCache Outlined => outlined;
+
+    public void Dispose()
+    {
+        outlined.Dispose();
+        if (flat.Id != 0) Raylib.UnloadShader(flat);
+        flat = default;
+    }
+
+    /// <summary>
+    /// Switches between raylib's textured program and one that writes the vertex colour: a software
+    /// renderer spends much of a big plain panel's fill on reading the blank texture.
+    /// </summary>
+    private void Flat(bool on)
+    {
+        if (on == flatOn) return;
+        if (on && !flatTried)
+        {
+            flatTried = true;
+            var s = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) flat = s;
+            else RaylibLog.Write(LogLevel.Warning, "renderer: the flat UI program did not compile; panels draw textured.");
+        }
+        if (on && flat.Id == 0) return;
+        if (on) Raylib.BeginShaderMode(flat);
+        else Raylib.EndShaderMode();
+        flatOn = on;
+    }
 
     /// <summary>
     /// Finds the last image of the coming <see cref="Draw"/> that paints the whole window opaquely (a
@@ -114,6 +166,7 @@ internal sealed unsafe class UiRenderer
             var c = sorted[i];
             Walk(c.Transform, c.ScaleFactor);
         }
+        Flat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
@@ -153,6 +206,7 @@ internal sealed unsafe class UiRenderer
         bool hasTex = img.Texture is not null;
         var tex = hasTex ? textures.Get(img.Texture!, frame) : default;
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        Flat(!hasTex && r.Width * r.Height >= FlatMinPixels);
 
         if (radius < 0.5f && img.FillAmount >= 1f)
         {
@@ -216,6 +270,7 @@ internal sealed unsafe class UiRenderer
         if (label.Color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
         float size = label.FontSize * canvasScale * k;
         if (size < 1f) return;
+        Flat(false);
         var e = texts.Get(label, font, frame);
         var r = ToWindow(rt.ScreenRect);
         float lineStep = size * 1.12f;
