@@ -18,7 +18,7 @@ namespace Deckshot.Engine.RaylibBackend;
 internal sealed unsafe class OutlinedTextCache : IDisposable
 {
     /// <summary>Texture memory the pictures may hold, colour and depth counted.</summary>
-    public const long BudgetBytes = 48L << 20;
+    public const long BudgetBytes = 24L << 20;
     private const int BytesPerPixel = 8;
     private const int Granule = 32;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
