@@ -33,14 +33,7 @@ internal static class ImageGeometry
     {
         center = default;
         fill = Mathf.Clamp01(fill);
-        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
-        if (points.Length < MaxPoints) throw new ArgumentException("Outline buffer is too small.", nameof(points));
-
-        var shape = rect;
-        if (method == FillMethod.Horizontal) shape = rect with { Width = rect.Width * fill };
-        else if (method == FillMethod.Vertical) shape = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
-
-        float r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(shape.Width, shape.Height));
+        if (!Shape(rect, radiusPx, method, fill, points.Length, MaxPoints, out var shape, out float r)) return 0;
         center = new Vector2(shape.X + shape.Width * 0.5f, shape.Y + shape.Height * 0.5f);
         int n = RoundedRect(shape, r, points);
         if (method != FillMethod.Radial360 || fill >= 1f) return n;
@@ -95,13 +88,7 @@ internal static class ImageGeometry
     /// </summary>
     public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points)
     {
-        fill = Mathf.Clamp01(fill);
-        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
-        if (points.Length < MaxTrianglePoints) throw new ArgumentException("Triangle buffer is too small.", nameof(points));
-        var s = rect;
-        if (method == FillMethod.Horizontal) s = rect with { Width = rect.Width * fill };
-        else if (method == FillMethod.Vertical) s = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
-        float r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(s.Width, s.Height));
+        if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), points.Length, MaxTrianglePoints, out var s, out float r)) return 0;
         if (r < 0.5f) r = 0f;
         float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
         int n = 0;
@@ -115,6 +102,19 @@ internal static class ImageGeometry
         n = Fan(points, n, new Vector2(x0 + r, y1 - r), r, MathF.PI / 2f, seg);
         n = Fan(points, n, new Vector2(x0 + r, y0 + r), r, MathF.PI, seg);
         return n;
+    }
+
+    /// <summary>The part of <paramref name="rect"/> a linear fill keeps and its corner radius; false when nothing shows.</summary>
+    private static bool Shape(Rect rect, float radiusPx, FillMethod method, float fill, int room, int needed, out Rect shape, out float r)
+    {
+        shape = rect;
+        r = 0f;
+        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return false;
+        if (room < needed) throw new ArgumentException("Point buffer is too small.", "points");
+        if (method == FillMethod.Horizontal) shape = rect with { Width = rect.Width * fill };
+        else if (method == FillMethod.Vertical) shape = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
+        r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(shape.Width, shape.Height));
+        return true;
     }
 
     private static int Quad(Span<Vector2> p, int n, float x0, float y0, float x1, float y1)
