@@ -33,14 +33,7 @@ internal static class ImageGeometry
     {
         center = default;
         fill = Mathf.Clamp01(fill);
-        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return 0;
-        if (points.Length < MaxPoints) throw new ArgumentException("Outline buffer is too small.", nameof(points));
-
-        var shape = rect;
-        if (method == FillMethod.Horizontal) shape = rect with { Width = rect.Width * fill };
-        else if (method == FillMethod.Vertical) shape = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
-
-        float r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(shape.Width, shape.Height));
+        if (!Shape(rect, radiusPx, method, fill, points.Length, MaxPoints, out var shape, out float r)) return 0;
         center = new Vector2(shape.X + shape.Width * 0.5f, shape.Y + shape.Height * 0.5f);
         int n = RoundedRect(shape, r, points);
         if (method != FillMethod.Radial360 || fill >= 1f) return n;
@@ -79,6 +72,74 @@ internal static class ImageGeometry
         {
             float a = start + MathF.PI / 2f * i / seg;
             p[n++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return n;
+    }
+
+    /// <summary>Enough room for the triangles of any <see cref="RoundedTriangles"/> call.</summary>
+    public const int MaxTrianglePoints = 3 * 6 + 4 * MaxCornerSegments * 3;
+
+    /// <summary>
+    /// The same shape as <see cref="Outline"/> for a linear or full fill, as separate triangles (three
+    /// per entry of <paramref name="points"/>, clockwise on screen): three quads and four corner fans.
+    /// A software renderer fills big quads far faster than the long thin triangles of one fan around
+    /// the centre. The triangles do not overlap, so a see-through image blends once per pixel.
+    /// Returns the number of points written; 0 when nothing shows.
+    /// </summary>
+    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points)
+    {
+        if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), points.Length, MaxTrianglePoints, out var s, out float r)) return 0;
+        if (r < 0.5f) r = 0f;
+        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
+        int n = 0;
+        n = Quad(points, n, x0, y0 + r, x1, y1 - r);
+        n = Quad(points, n, x0 + r, y0, x1 - r, y0 + r);
+        n = Quad(points, n, x0 + r, y1 - r, x1 - r, y1);
+        if (r <= 0f) return n;
+        int seg = CornerSegments(r);
+        n = Fan(points, n, new Vector2(x1 - r, y0 + r), r, -MathF.PI / 2f, seg);
+        n = Fan(points, n, new Vector2(x1 - r, y1 - r), r, 0f, seg);
+        n = Fan(points, n, new Vector2(x0 + r, y1 - r), r, MathF.PI / 2f, seg);
+        n = Fan(points, n, new Vector2(x0 + r, y0 + r), r, MathF.PI, seg);
+        return n;
+    }
+
+    /// <summary>The part of <paramref name="rect"/> a linear fill keeps and its corner radius; false when nothing shows.</summary>
+    private static bool Shape(Rect rect, float radiusPx, FillMethod method, float fill, int room, int needed, out Rect shape, out float r)
+    {
+        shape = rect;
+        r = 0f;
+        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return false;
+        if (room < needed) throw new ArgumentException("Point buffer is too small.", "points");
+        if (method == FillMethod.Horizontal) shape = rect with { Width = rect.Width * fill };
+        else if (method == FillMethod.Vertical) shape = new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
+        r = MathF.Min(MathF.Max(radiusPx, 0f), 0.5f * MathF.Min(shape.Width, shape.Height));
+        return true;
+    }
+
+    private static int Quad(Span<Vector2> p, int n, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return n;
+        p[n++] = new Vector2(x0, y0);
+        p[n++] = new Vector2(x1, y0);
+        p[n++] = new Vector2(x1, y1);
+        p[n++] = new Vector2(x0, y0);
+        p[n++] = new Vector2(x1, y1);
+        p[n++] = new Vector2(x0, y1);
+        return n;
+    }
+
+    private static int Fan(Span<Vector2> p, int n, Vector2 c, float r, float start, int seg)
+    {
+        var prev = c + new Vector2(MathF.Cos(start), MathF.Sin(start)) * r;
+        for (int i = 1; i <= seg; i++)
+        {
+            float a = start + MathF.PI / 2f * i / seg;
+            var next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            p[n++] = c;
+            p[n++] = prev;
+            p[n++] = next;
+            prev = next;
         }
         return n;
     }

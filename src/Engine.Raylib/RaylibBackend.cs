@@ -177,6 +177,7 @@ public sealed partial class RaylibBackend : IDisposable
             meshes.Trim(frame);
             textures.Trim(frame);
             ui.Texts.Trim(frame);
+            ui.Outlined.Trim(frame);
         }
     }
 
@@ -260,7 +261,7 @@ public sealed partial class RaylibBackend : IDisposable
         rt.RenderTextures.Trim(effects);
         // EndMode3D (or the effects' last texture pass) put raylib's screen scale back.
         if (w > 0 && h > 0) PixelSpace.Apply(w, h);
-        if (h > 0) ui.Draw(rt.Scene, h, frame);
+        if (h > 0) ui.Draw(rt.Scene, w, h, frame);
         Passes.Mark(PassTimes.Pass.Ui);
         grabber.CaptureWindow(rt, w, h);
     }
@@ -312,6 +313,7 @@ public sealed partial class RaylibBackend : IDisposable
         textures.Dispose();
         effects.Dispose();
         presenter.Dispose();
+        ui.Dispose();
         scene.Dispose();
         particles.Dispose();
         shader.Dispose();

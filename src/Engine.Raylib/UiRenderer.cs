@@ -14,20 +14,48 @@ namespace Deckshot.Engine.RaylibBackend;
 /// and are mapped to window pixels with k = window height / 1920 and y flipped. Objects not shown and
 /// graphics not enabled are skipped. Allocates nothing per frame once its caches hold the labels' texts.
 /// </remarks>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int RlTriangles = 4;
+    // Below this many pixels an image is not worth the batch break of a program switch.
+    private const float FlatMinPixels = 16_000f;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
 
     private readonly TextureCache textures;
     private readonly LabelTextCache texts = new();
+    private readonly OutlinedTextCache outlined = new();
     private readonly List<Canvas> sorted = new(8);
     private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
+    private readonly Vector2[] triangles = new Vector2[ImageGeometry.MaxTrianglePoints];
     private readonly Font font;
     private float k;
     private float windowHeight;
+    private int windowWidth;
     private int frame;
     private EngineImage? cover;
     private bool drawing;
+    private Raylib_cs.Shader flat;
+    private bool flatTried;
+    private bool flatOn;
 
     public UiRenderer(TextureCache textures, Font font)
     {
@@ -36,6 +64,35 @@ internal sealed unsafe class UiRenderer
     }
 
     public LabelTextCache Texts => texts;
+
+    public OutlinedTextCache Outlined => outlined;
+
+    public void Dispose()
+    {
+        outlined.Dispose();
+        if (flat.Id != 0) Raylib.UnloadShader(flat);
+        flat = default;
+    }
+
+    /// <summary>
+    /// Switches between raylib's textured program and one that writes the vertex colour: a software
+    /// renderer spends much of a big plain panel's fill on reading the blank texture.
+    /// </summary>
+    private void Flat(bool on)
+    {
+        if (on == flatOn) return;
+        if (on && !flatTried)
+        {
+            flatTried = true;
+            var s = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) flat = s;
+            else RaylibLog.Write(LogLevel.Warning, "renderer: the flat UI program did not compile; panels draw textured.");
+        }
+        if (on && flat.Id == 0) return;
+        if (on) Raylib.BeginShaderMode(flat);
+        else Raylib.EndShaderMode();
+        flatOn = on;
+    }
 
     /// <summary>
     /// Finds the last image of the coming <see cref="Draw"/> that paints the whole window opaquely (a
@@ -90,11 +147,12 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    public void Draw(SceneRegistry scene, int windowHeight, int frame)
+    public void Draw(SceneRegistry scene, int windowWidth, int windowHeight, int frame)
     {
         var canvases = scene.Canvases;
         if (canvases.Count == 0) return;
         this.frame = frame;
+        this.windowWidth = windowWidth;
         this.windowHeight = windowHeight;
         k = windowHeight / (float)Screen.LogicalHeight;
         Sort(canvases);
@@ -108,6 +166,7 @@ internal sealed unsafe class UiRenderer
             var c = sorted[i];
             Walk(c.Transform, c.ScaleFactor);
         }
+        Flat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         sorted.Clear();
@@ -147,6 +206,7 @@ internal sealed unsafe class UiRenderer
         bool hasTex = img.Texture is not null;
         var tex = hasTex ? textures.Get(img.Texture!, frame) : default;
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        Flat(!hasTex && r.Width * r.Height >= FlatMinPixels);
 
         if (radius < 0.5f && img.FillAmount >= 1f)
         {
@@ -155,9 +215,14 @@ internal sealed unsafe class UiRenderer
             return;
         }
 
+        uint texId = hasTex ? tex.Id : Rlgl.GetTextureIdDefault();
+        if (img.FillAmount >= 1f || img.Method is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            DrawRounded(r, radius, img.Method, img.FillAmount, texId, color);
+            return;
+        }
         int n = ImageGeometry.Outline(r, radius, img.Method, img.FillAmount, outline, out var centre);
         if (n < 3) return;
-        uint texId = hasTex ? tex.Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit((n - 1) * 3);
         // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
         // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
@@ -176,6 +241,23 @@ internal sealed unsafe class UiRenderer
         Rlgl.SetTexture(0);
     }
 
+    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
+    {
+        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
+        if (n == 0) return;
+        Rlgl.CheckRenderBatchLimit(n);
+        // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
+        // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float iw = 1f / r.Width, ih = 1f / r.Height;
+        for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private static void Corner(Vector2 p, Rect r, float iw, float ih)
     {
         Rlgl.TexCoord2f((p.X - r.X) * iw, (p.Y - r.Y) * ih);
@@ -188,6 +270,7 @@ internal sealed unsafe class UiRenderer
         if (label.Color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
         float size = label.FontSize * canvasScale * k;
         if (size < 1f) return;
+        Flat(false);
         var e = texts.Get(label, font, frame);
         var r = ToWindow(rt.ScreenRect);
         float lineStep = size * 1.12f;
@@ -198,6 +281,18 @@ internal sealed unsafe class UiRenderer
         float outlineWidth = label.DrawnOutline;
         float outlinePx = outlineWidth > 0f ? MathF.Max(1f, outlineWidth * canvasScale * k) : 0f;
         var outlineColor = ColorConvert.ToRaylib(label.DrawnOutlineColor, label.Color.A);
+        if (outlinePx > 0f)
+        {
+            float blockWidth = 0f;
+            for (int li = 0; li < e.Widths.Length; li++) blockWidth = MathF.Max(blockWidth, e.Widths[li] * scale);
+            float left = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - blockWidth,
+                _ => r.X + (r.Width - blockWidth) * 0.5f,
+            };
+            if (outlined.TryDraw(label, e, font, size, outlinePx, color, outlineColor, left, top, frame, windowWidth, (int)windowHeight)) return;
+        }
 
         for (int li = 0; li < e.Lines.Length; li++)
         {

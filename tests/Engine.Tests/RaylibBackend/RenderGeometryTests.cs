@@ -104,12 +104,55 @@ public class RenderGeometryTests
         Assert.InRange(area, fill * MathF.PI * 2500f * 0.97f, fill * MathF.PI * 2500f);
     }
 
+    // Each sample point inside the outline must lie in exactly one triangle: a gap leaves a hole in
+    // the image, an overlap blends a see-through image twice there.
+    [Theory]
+    [InlineData(0f, 0f, 200f, 80f, 20f, FillMethod.Horizontal, 1f)]
+    [InlineData(10f, 5f, 90f, 40f, 20f, FillMethod.Horizontal, 1f)] // a pill: no middle band
+    [InlineData(0f, 0f, 120f, 120f, 60f, FillMethod.Radial360, 1f)] // a circle: only corner fans
+    [InlineData(3f, 7f, 150f, 60f, 0f, FillMethod.Horizontal, 1f)]
+    [InlineData(0f, 0f, 200f, 80f, 24f, FillMethod.Horizontal, 0.3f)]
+    [InlineData(0f, 0f, 60f, 200f, 12f, FillMethod.Vertical, 0.45f)]
+    public void Rounded_triangles_cover_the_outline_once(float x, float y, float w, float h, float radius, FillMethod method, float fill)
+    {
+        var rect = new Rect(x, y, w, h);
+        var outline = new Vector2[ImageGeometry.MaxPoints];
+        int n = ImageGeometry.Outline(rect, radius, method, fill, outline, out _);
+        var tris = new Vector2[ImageGeometry.MaxTrianglePoints];
+        int t = ImageGeometry.RoundedTriangles(rect, radius, method, fill, tris);
+        Assert.True(t > 0 && t % 3 == 0);
+        for (int i = 0; i < t; i += 3) Assert.True(Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]) > 0f, $"triangle {i / 3} is not clockwise on screen");
+        // Odd, unequal steps keep the samples off the shared edges, diagonals included.
+        for (float py = y - 3.29f; py < y + h + 3f; py += 1.589f)
+        {
+            for (float px = x - 3.37f; px < x + w + 3f; px += 1.713f)
+            {
+                var p = new Vector2(px, py);
+                int covered = 0;
+                for (int i = 0; i < t; i += 3) if (Inside(p, tris[i], tris[i + 1], tris[i + 2])) covered++;
+                bool inOutline = true;
+                // Edges of rounding-error length (where an arc meets a straight side) give no direction.
+                for (int i = 0; i + 1 < n; i++)
+                    if (Vector2.Distance(outline[i], outline[i + 1]) > 0.01f) inOutline &= Cross(outline[i + 1] - outline[i], p - outline[i]) >= 0f;
+                Assert.True(covered == (inOutline ? 1 : 0), $"({px:F2}, {py:F2}) covered {covered} times, inside the outline: {inOutline}");
+            }
+        }
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
+        Cross(b - a, p - a) >= 0f && Cross(c - b, p - b) >= 0f && Cross(a - c, p - c) >= 0f;
+
     [Fact]
     public void Empty_fill_or_rect_draws_nothing()
     {
         var pts = new Vector2[ImageGeometry.MaxPoints];
         Assert.Equal(0, ImageGeometry.Outline(new Rect(0, 0, 10, 10), 0, FillMethod.Radial360, 0f, pts, out _));
         Assert.Equal(0, ImageGeometry.Outline(new Rect(0, 0, 0, 10), 0, FillMethod.Horizontal, 1f, pts, out _));
+        var tris = new Vector2[ImageGeometry.MaxTrianglePoints];
+        Assert.Equal(0, ImageGeometry.RoundedTriangles(new Rect(0, 0, 10, 10), 4f, FillMethod.Vertical, 0f, tris));
+        Assert.Equal(0, ImageGeometry.RoundedTriangles(new Rect(0, 0, 10, 0), 4f, FillMethod.Horizontal, 1f, tris));
     }
 
     [Fact]
