@@ -203,7 +203,11 @@ public sealed partial class RaylibBackend : IDisposable
         frame++;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w > 0 && h > 0 && (w != rt.WindowWidth || h != rt.WindowHeight)) rt.SetWindowSize(w, h);
-        if (w > 0 && h > 0) PixelSpace.Apply(w, h);
+        if (w > 0 && h > 0)
+        {
+            PixelSpace.Apply(w, h);
+            effects.RunPreparations(w, h);
+        }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
         var q = governor.Current;

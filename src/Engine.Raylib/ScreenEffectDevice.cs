@@ -33,6 +33,9 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     private Raylib_cs.Shader? reduce;
     private int reduceStepLocation = -1;
     private bool reduceTried;
+    private readonly List<EffectShader> toPrepare = new(2);
+    private RenderTexture2D? prepFrom, prepTo;
+    private int prepStep;
 
     /// <summary>
     /// Starts a frame's scene: when the camera's object has effects, or <paramref name="offscreen"/> asks
@@ -97,6 +100,57 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
 
     public bool IsSupported(EffectShader shader) => Program(shader) is not null;
 
+    public void Prepare(EffectShader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        if (!toPrepare.Contains(shader)) toPrepare.Add(shader);
+    }
+
+    /// <summary>
+    /// Runs one step of what <see cref="Prepare"/> asked for. A software GL driver compiles a program's
+    /// machine code at its first draw, per kind of bound texture (power-of-two sides or not among them),
+    /// and one such compile can take tens of milliseconds: so each frame draws one pass (then the
+    /// shrinking copy, then the plain copy) between two small pictures made like the effects' own, with
+    /// sides that are not powers of two and every sampler bound. Called inside a frame, before the scene.
+    /// </summary>
+    public void RunPreparations(int windowWidth, int windowHeight)
+    {
+        if (toPrepare.Count == 0) return;
+        if (prepFrom is not { } from || prepTo is not { } to)
+        {
+            from = NewTarget(6, 10);
+            to = NewTarget(3, 5);
+            (prepFrom, prepTo) = (from, to);
+        }
+        var program = Program(toPrepare[0]);
+        int passes = program?.Passes.Length ?? 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginTextureMode(to);
+        if (prepStep < passes)
+        {
+            Raylib.BeginShaderMode(program!.Passes[prepStep]);
+            program.BindAllSamplers(prepStep, from.Texture);
+        }
+        else if (prepStep == passes && Reduce() is { } r)
+        {
+            Raylib.BeginShaderMode(r);
+        }
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (prepStep <= passes) Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
+        PixelSpace.Apply(windowWidth, windowHeight);
+        // Passes, the shrinking copy, the plain copy.
+        if (++prepStep <= passes + 1) return;
+        prepStep = 0;
+        toPrepare.RemoveAt(0);
+        if (toPrepare.Count > 0) return;
+        Raylib.UnloadRenderTexture(from);
+        Raylib.UnloadRenderTexture(to);
+        (prepFrom, prepTo) = (null, null);
+    }
+
     public void Blit(RenderTexture source, RenderTexture? destination, Engine.Material? material, int pass)
     {
         ArgumentNullException.ThrowIfNull(source);
@@ -145,6 +199,10 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
         targets.Clear();
+        if (prepFrom is { } pf) Raylib.UnloadRenderTexture(pf);
+        if (prepTo is { } pt) Raylib.UnloadRenderTexture(pt);
+        (prepFrom, prepTo) = (null, null);
+        toPrepare.Clear();
         if (reduce is { } r) Raylib.UnloadShader(r);
         reduce = null;
         foreach (var p in programs.Values) p?.Dispose();
@@ -154,10 +212,16 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     private RenderTexture2D Target(RenderTexture texture)
     {
         if (targets.TryGetValue(texture, out var t)) return t;
-        t = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        t = NewTarget(texture.Width, texture.Height);
+        targets[texture] = t;
+        return t;
+    }
+
+    private static RenderTexture2D NewTarget(int width, int height)
+    {
+        var t = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        targets[texture] = t;
         return t;
     }
 

@@ -10,9 +10,12 @@ internal sealed class ScreenEffectProgram : IDisposable
 {
     private readonly Dictionary<string, int>[] locations;
 
-    private ScreenEffectProgram(Raylib_cs.Shader[] passes)
+    private readonly string[][] samplers;
+
+    private ScreenEffectProgram(Raylib_cs.Shader[] passes, string[][] samplers)
     {
         Passes = passes;
+        this.samplers = samplers;
         locations = new Dictionary<string, int>[passes.Length];
         for (int i = 0; i < passes.Length; i++) locations[i] = new Dictionary<string, int>(StringComparer.Ordinal);
     }
@@ -33,7 +36,21 @@ internal sealed class ScreenEffectProgram : IDisposable
             }
             passes[i] = s;
         }
-        return new ScreenEffectProgram(passes);
+        var samplers = new string[passes.Length][];
+        for (int i = 0; i < passes.Length; i++) samplers[i] = SamplerNames(shader.Passes[i]);
+        return new ScreenEffectProgram(passes, samplers);
+    }
+
+    /// <summary>The sampler uniforms a pass's source declares, except texture0 (the drawn picture's own).</summary>
+    internal static string[] SamplerNames(string source)
+    {
+        var names = new List<string>();
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, @"\buniform\s+sampler2D\s+(\w+)\s*;"))
+        {
+            string name = m.Groups[1].Value;
+            if (name != "texture0" && !names.Contains(name)) names.Add(name);
+        }
+        return [.. names];
     }
 
     /// <summary>Sets pass <paramref name="pass"/>'s uniforms from the material; names the pass lacks are skipped.</summary>
@@ -54,6 +71,16 @@ internal sealed class ScreenEffectProgram : IDisposable
         {
             int loc = Location(pass, name);
             if (loc >= 0 && t is not null) Raylib.SetShaderValueTexture(shader, loc, device.TextureOf(t));
+        }
+    }
+
+    /// <summary>Binds <paramref name="texture"/> to every sampler pass <paramref name="pass"/> declares besides texture0.</summary>
+    public void BindAllSamplers(int pass, Raylib_cs.Texture2D texture)
+    {
+        foreach (var name in samplers[pass])
+        {
+            int loc = Location(pass, name);
+            if (loc >= 0) Raylib.SetShaderValueTexture(Passes[pass], loc, texture);
         }
     }
 

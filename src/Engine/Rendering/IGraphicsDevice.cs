@@ -19,4 +19,11 @@ public interface IGraphicsDevice
 
     /// <summary>Extra halvings the device asks of effects' work pictures while it saves time (0 at full quality).</summary>
     int WorkPictureShrink => 0;
+
+    /// <summary>
+    /// Asks the device to get <paramref name="shader"/> ready ahead of its first use (compiled, and each
+    /// pass run once), so the first frame that shows the effect does not pay for that. Done by the next
+    /// frame's draw; a device without such costs ignores it.
+    /// </summary>
+    void Prepare(EffectShader shader) { }
 }

@@ -21,6 +21,8 @@ public sealed class Loading : Behaviour
     IEnumerator LoadScene()
     {
         yield return WaitForEndOfFrame.Instance;
+        // The night levels' glow, compiled while nothing moves rather than in the first night level's frame.
+        Runtime.Current.Graphics.Prepare(Fx.BloomShader.Program);
         async = AsyncSceneLoad.LoadSceneAsync(Target);
         async.allowSceneActivation = false;
         var op = async;
