@@ -225,7 +225,10 @@ public sealed partial class RaylibBackend : IDisposable
         var shake = drawable ? rt.Haptics.Offset(rt.Time.RealTime) : Vector2.Zero;
         // A still scene (paused under a menu, or at rest) is the picture it was: shown again, not redrawn.
         ulong? signature = drawable && offscreen ? SceneSignature.Of(rt.Scene, cam!, sw, sh, q.RenderScale + q.GlowShrink * 8f, shake) : null;
-        if (held is not null && (signature is null || signature != heldSignature || !ReferenceEquals(rt, heldRuntime)))
+        // Under a panel that holds it still, the scene keeps its last picture while the window keeps its size.
+        bool stilled = ui.HoldsStill && drawable && !grabber.WantsScene && held is not null && ReferenceEquals(rt, heldRuntime)
+            && held.Width == sw && held.Height == sh;
+        if (held is not null && !stilled && (signature is null || signature != heldSignature || !ReferenceEquals(rt, heldRuntime)))
         {
             heldRuntime!.RenderTextures.ReleaseTemporary(held);
             held = null;

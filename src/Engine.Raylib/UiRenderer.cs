@@ -99,9 +99,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// full-screen sheet); true when there is one, and then nothing drawn before it, the 3D scene
     /// included, can be seen, and <see cref="Draw"/> starts at that image.
     /// </summary>
+    /// <summary>Whether the last <see cref="FindCover"/> met a shown image that holds the scene still.</summary>
+    public bool HoldsStill { get; private set; }
+
     public bool FindCover(SceneRegistry scene, int windowWidth, int windowHeight)
     {
         cover = null;
+        HoldsStill = false;
         if (scene.Canvases.Count == 0 || windowWidth <= 0 || windowHeight <= 0) return false;
         this.windowHeight = windowHeight;
         k = windowHeight / (float)Screen.LogicalHeight;
@@ -118,7 +122,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is EngineImage img && !img.IsDestroyed && img.Enabled && Opaque(img, windowWidth)) cover = img;
+            if (comps[i] is not EngineImage img || img.IsDestroyed || !img.Enabled) continue;
+            if (Opaque(img, windowWidth)) cover = img;
+            if (img.HoldsSceneStill) HoldsStill = true;
         }
         for (int i = 0; i < t.ChildCount; i++) FindCover(t.GetChild(i), windowWidth);
     }

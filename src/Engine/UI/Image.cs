@@ -12,4 +12,10 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units; 0 for sharp corners.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>
+    /// While shown, the 3D scene behind stands still: the renderer shows its last picture again rather
+    /// than drawing it (for the dim of a panel the player reads while nothing behind it matters).
+    /// </summary>
+    public bool HoldsSceneStill { get; set; }
 }

@@ -53,6 +53,31 @@ public class FrameReuseTests
         Assert.Equal(covers, ui.FindCover(h.Rt.Scene, 720, 1280));
     }
 
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("switched off", false)]
+    [InlineData("object hidden", false)]
+    [InlineData("no flag", false)]
+    public void A_shown_dim_that_holds_the_scene_still_is_found_without_covering_it(string dim, bool holds)
+    {
+        var h = new EngineHarness(720, 1280);
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        var go = new GameObject("dim");
+        go.Transform.SetParent(canvas.Transform, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        var img = go.AddComponent<Image>();
+        img.Color = new Color(0f, 0f, 0.1f, 0.72f);
+        img.HoldsSceneStill = dim != "no flag";
+        if (dim == "switched off") img.Enabled = false;
+        if (dim == "object hidden") go.SetActive(false);
+        var ui = new UiRenderer(new TextureCache(), default);
+        // See-through, so the scene still shows: it is held, not skipped.
+        Assert.False(ui.FindCover(h.Rt.Scene, 720, 1280));
+        Assert.Equal(holds, ui.HoldsStill);
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "object moved", "colour changed", "texture set", "mesh edited", "renderer switched off", "camera turned", "fog moved", "shake", "picture size",

@@ -89,6 +89,9 @@ public sealed class MainMenuTests
 
         menu.Open("menu_settings");
         Assert.True(menu["set_ui"].ActiveSelf);
+        // Nothing behind the settings is in play, so the scene stands still under their dim; the level select's does not ask it.
+        Assert.True(ScreenBed.Find(menu["set_ui"], "dim").GetComponent<Image>()!.HoldsSceneStill);
+        Assert.False(ScreenBed.Find(menu["level_ui"], "dim") is { } ld && ld.GetComponent<Image>() is { HoldsSceneStill: true });
         menu.Bed.Click(ScreenBed.Find(menu["sound_on"], "switch"));
         Assert.False(GameValue.music);
         Assert.Equal((false, true), (menu.Menu.au_on!.ActiveSelf, menu.Menu.au_off!.ActiveSelf));

@@ -22,6 +22,9 @@ public static partial class MainMenuLayout
     {
         var parts = ScreenKit.Modal(canvas, "set_ui", new Vector2(880f, 1000f), "settings", "Settings");
         Panel(parts, ui.Closs_Seting_button);
+        // Opened before the first throw or from the pause card, nothing behind the settings is in play:
+        // the scene stands still under them (its pages are children, so they hold it too).
+        parts.Root.Transform.Find("dim")!.GameObject.GetComponent<Image>()!.HoldsSceneStill = true;
         var body = parts.Body.Transform;
         (ui.au_on, ui.au_off) = SwitchRow(body, "sound", "Sound", Icons.SoundOn, Icons.SoundOff, 270f, ui.Au_off, ui.Au_on);
         (ui.vibration_on, ui.vibration_off) = SwitchRow(body, "vibration", "Vibration", Icons.Vibrate, Icons.VibrateOff, 50f, ui.Vibration_off, ui.Vibration_on);
