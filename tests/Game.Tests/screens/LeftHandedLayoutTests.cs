@@ -67,6 +67,31 @@ public sealed class LeftHandedLayoutTests : PlayBed
         Assert.Equal(right, Rects(pieces));
     }
 
+    [Fact]
+    public void A_text_size_change_keeps_the_mirrored_pieces_on_the_left_handed_side()
+    {
+        var rt = Load(5, 3);
+        Step(rt, 40);
+        var pieces = Pieces();
+        var frame = Named("ui").GetComponent<RectTransform>()!.ScreenRect;
+        float centre = frame.X + frame.Width * 0.5f;
+        Comfort.Set(ComfortSettings.Default with { LeftHanded = true });
+        Step(rt, 1);
+        // The text size lays the column and the gold count out afresh; they must stay on the player's side.
+        Comfort.Set(Comfort.Current with { TextSize = 1.5f });
+        Deckshot.Game.Screens.Kit.TextScale.Apply();
+        Step(rt, 1);
+        var left = Rects(pieces);
+        for (int i = 0; i < Buttons.Length; i++) Assert.True(left[i].X > centre && left[i].XMax <= frame.XMax, $"{pieces[i].Name} at {left[i]} in {frame}");
+        Assert.True(left[11].XMax < centre && left[11].X >= frame.X, $"gold at {left[11]} in {frame}");
+
+        Comfort.Set(ComfortSettings.Default with { TextSize = 1.5f });
+        Step(rt, 1);
+        var right = Rects(pieces);
+        for (int i = 0; i < Buttons.Length; i++) Assert.True(right[i].XMax < centre && right[i].X >= frame.X, $"{pieces[i].Name} at {right[i]} in {frame}");
+        Assert.True(right[11].X > centre, $"gold at {right[11]} in {frame}");
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
