@@ -45,13 +45,13 @@ public static partial class MainMenuLayout
         (cp.contrast_on, cp.contrast_off) = SwitchRow(rows, "high_contrast", "High contrast", Icons.Contrast, Icons.Contrast, ComfortRowY(5), cp.Contrast_off, cp.Contrast_on);
         (cp.left_on, cp.left_off) = SwitchRow(rows, "left_handed", "Left-handed", Icons.Cards, Icons.Cards, ComfortRowY(6), cp.Left_off, cp.Left_on);
         cp.text_value = StepperRow(rows, "text_size", "Text size", "text_value", ComfortRowY(7), cp.Text_down, cp.Text_up);
-        string[] names = ["reduced_motion_row", "sfx_volume_row", "stroke_feel_row", "show_flight_row", "colours_row", "high_contrast_row", "left_handed_row", "text_size_row"];
-        var rects = new RectTransform[names.Length];
-        for (int i = 0; i < names.Length; i++) rects[i] = ScreenQueryChild(rows, names[i]);
+        // The list holds the rows alone, in order.
+        var rects = new RectTransform[rows.ChildCount];
+        for (int i = 0; i < rects.Length; i++) rects[i] = rows.GetChild(i).GameObject.GetComponent<RectTransform>()!;
         // Rows grow with the text size and the list with them (it scrolls); at 100% the pitch stays 210.
         TextScaleLayout.On(parts.Root, () =>
         {
-            float h = ComfortRowHeight(TextScale.Factor), pitch = h + ComfortPitch - ComfortRowHeight(1f);
+            float h = TextScale.Room(ComfortRowHeight, 0.5f), pitch = h + ComfortPitch - ComfortRowHeight;
             list.SizeDelta = new Vector2(list.SizeDelta.X, ComfortRows * pitch + 2f * ComfortPad);
             scroll.keyStep = pitch;
             for (int i = 0; i < rects.Length; i++)
@@ -65,16 +65,7 @@ public static partial class MainMenuLayout
 
     const int ComfortRows = 8;
 
-    static float ComfortRowHeight(float factor) => 170f * (1f + (factor - 1f) * 0.5f);
-
-    static RectTransform ScreenQueryChild(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i).GameObject.GetComponent<RectTransform>()!;
-        }
-        throw new InvalidOperationException($"No row '{name}'.");
-    }
+    const float ComfortRowHeight = 170f;
     const float ComfortPitch = 210f;
     const float ComfortMargin = 12f;
     const float ComfortPad = 30f;

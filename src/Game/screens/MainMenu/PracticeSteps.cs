@@ -60,10 +60,8 @@ public sealed class PracticeSteps : Behaviour
         lit = step;
         for (int i = 0; i < buttons.Length; i++)
         {
-            // By role, so the lit step follows the colour set in force.
-            var role = i == step ? UiRole.Go : UiRole.Off;
-            if (buttons[i].FaceImage.GetComponent<RoleTint>() is { } tint) tint.SetRole(role);
-            else if (!buttons[i].Button.Pressed) buttons[i].FaceImage.Color = Looks.Of(role);
+            // By role (the kit gave the grey face a tint), so the lit step follows the colour set in force.
+            buttons[i].FaceImage.GetComponent<RoleTint>()?.SetRole(i == step ? UiRole.Go : UiRole.Off);
         }
     }
 
