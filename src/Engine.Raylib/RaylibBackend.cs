@@ -108,6 +108,12 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Whether <see cref="TryOpenAudio"/> opened a device.</summary>
     public bool AudioOpen => audioOpen;
 
+    /// <summary>Meshes uploaded when first drawn, since the window opened; what was not named ahead.</summary>
+    public int MeshesUploadedAtDraw => meshes.UploadedAtDraw;
+
+    /// <summary>Meshes uploaded ahead of their first draw (see <see cref="GpuPreload"/>), since the window opened.</summary>
+    public int MeshesUploadedAhead => meshes.UploadedAhead;
+
     /// <summary>Mesh draw calls of the last <see cref="Render"/>.</summary>
     public int LastDrawCalls => scene.DrawCalls;
 
@@ -273,7 +279,10 @@ public sealed partial class RaylibBackend : IDisposable
         grabber.CaptureWindow(rt, w, h);
     }
 
-    /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>
+    /// <summary>
+    /// Feeds the frame's work time to the quality governor, then uploads some of what the game named
+    /// ahead (<see cref="GpuPreload"/>) in the time the frame cap leaves, and waits out the rest.
+    /// </summary>
     private void PaceFrame(Runtime rt)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -281,12 +290,37 @@ public sealed partial class RaylibBackend : IDisposable
         int fps = targetFps ?? rt.Time.TargetFrameRate;
         governor.BudgetMs = 1000.0 / (fps > 0 ? fps : 60);
         governor.Record(LastWorkMs);
+        double spareMs = fps > 0 ? 1000.0 / fps - LastWorkMs : 0.0;
+        UploadAhead(Math.Clamp(spareMs - AheadMarginMs, AheadMinMs, AheadMaxMs));
         if (fps > 0)
         {
-            double left = 1.0 / fps - LastWorkMs / 1000.0;
+            double left = 1.0 / fps - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
             if (left > 0) Raylib.WaitTime(left);
         }
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    // Uploads ahead take the frame's spare time, less a margin for the wait's own slack; a frame with
+    // none still takes a little, so that a slow machine gets there too.
+    private const double AheadMarginMs = 2.0;
+    private const double AheadMinMs = 1.0;
+    private const double AheadMaxMs = 6.0;
+
+    /// <summary>Uploads asked-for meshes and textures until <paramref name="budgetMs"/> has gone (at least one).</summary>
+    private void UploadAhead(double budgetMs)
+    {
+        if (GpuPreload.Pending == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (GpuPreload.TryTake(out var asked))
+        {
+            bool uploaded = asked switch
+            {
+                Mesh m => meshes.Prepare(m, frame),
+                Texture2D t => textures.Prepare(t, frame),
+                _ => false,
+            };
+            if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
     }
 
     /// <summary>
@@ -318,6 +352,8 @@ public sealed partial class RaylibBackend : IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        // Asks of this window's game mean nothing to another one.
+        GpuPreload.Clear();
         effects.Dispose();
         presenter.Dispose();
         ui.Dispose();

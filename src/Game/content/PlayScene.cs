@@ -55,6 +55,7 @@ public static class PlayScene
         progress(0.45f);
         _ = SceneryTemplates.Value;
         progress(0.65f);
+        AskUploads();
         // Only read here: a level's template is built when a load of the scene is about to play it.
         _ = LevelTemplates.Value;
         progress(0.95f);
@@ -66,6 +67,20 @@ public static class PlayScene
         // The boot's signed preferences load the platform's digest code on its first use.
         _ = Storage.md5("");
         progress(1f);
+    }
+
+    /// <summary>
+    /// Names what the play scene draws from its first frames for upload ahead, while the loading screen
+    /// shows: the environment, every scenery set (a level of another set then shows without uploading
+    /// its set), the hand and the first card.
+    /// </summary>
+    static void AskUploads()
+    {
+        GpuPreload.Ask(PlaySceneLook.Template);
+        foreach (var set in SceneryTemplates.Value) GpuPreload.Ask(set);
+        GpuPreload.Ask(HandModel.Build());
+        GpuPreload.Ask(CardTemplates.All[0]);
+        GpuPreload.Ask(BladeTemplate.Template);
     }
 
     static void Build(Runtime rt)
