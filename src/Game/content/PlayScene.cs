@@ -70,17 +70,17 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// Names what the play scene draws from its first frames for upload ahead, while the loading screen
-    /// shows: the environment, every scenery set (a level of another set then shows without uploading
-    /// its set), the hand and the first card.
+    /// Names what the play scene draws for upload ahead, while the loading screen shows: first what its
+    /// first frame shows (the environment, the hand, the first card, the first levels' scenery set),
+    /// then every other scenery set, so that a level of another set shows without uploading its set.
     /// </summary>
     static void AskUploads()
     {
         GpuPreload.Ask(PlaySceneLook.Template);
-        foreach (var set in SceneryTemplates.Value) GpuPreload.Ask(set);
         GpuPreload.Ask(HandModel.Build());
         GpuPreload.Ask(CardTemplates.All[0]);
         GpuPreload.Ask(BladeTemplate.Template);
+        foreach (var set in SceneryTemplates.Value) GpuPreload.Ask(set);
     }
 
     static void Build(Runtime rt)
@@ -91,7 +91,14 @@ public static class PlayScene
         new GameObject("save").AddComponent<Save>();
         // The boot has settled the level; its template is built on a worker while the rest of the scene is,
         // and the next one's while this one is played, ready for the load after a win.
-        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1, level);
+        if (LevelTable.Foreseen() is int level)
+        {
+            LevelTemplates.Value.Prefetch(level - 1, level);
+            // The next level may stand in a scenery set whose meshes have left the GPU, unused for a while.
+            var sets = SceneryTemplates.Value;
+            int next = LevelRules.ScenerySet(level + 1);
+            if ((uint)next < (uint)sets.Length) GpuPreload.Ask(sets[next]);
+        }
         SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();
