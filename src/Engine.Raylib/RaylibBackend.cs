@@ -62,6 +62,10 @@ public sealed partial class RaylibBackend : IDisposable
         if (auto) flags |= ConfigFlags.HiddenWindow;
 
         RaylibLog.Install();
+        // Rasterising the glyphs needs no GL: it runs while the window and its context come up.
+        string contentRoot = options.ContentRoot, extraFile = options.ExtraFontFile;
+        int[] extra = options.ExtraCodepoints ?? [];
+        var raster = Task.Run(() => RasterizeFont(contentRoot, extra, extraFile));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
@@ -78,7 +82,7 @@ public sealed partial class RaylibBackend : IDisposable
 
         shader = new LitShader();
         long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        (font, ownsFont) = LoadFont(options.ContentRoot, options.ExtraCodepoints ?? [], options.ExtraFontFile);
+        (font, ownsFont) = UploadFont(raster.GetAwaiter().GetResult(), contentRoot);
         FontLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart).TotalMilliseconds;
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
@@ -96,7 +100,7 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>How long reading and rasterising the UI font took at start-up.</summary>
+    /// <summary>How long the UI font held up the start-up: waiting for its glyphs, and uploading them.</summary>
     public double FontLoadMs { get; }
 
     /// <summary>Real duration of the last frame in seconds, at most 0.1 (a stall does not become a jump).</summary>
