@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
 
-// The fonts (Latin plus the player's script) and the splash drawn with them.
+// The fonts: Latin plus the player's script.
 public sealed partial class RaylibBackend
 {
     /// <summary>
@@ -126,25 +126,5 @@ public sealed partial class RaylibBackend
         Rectangle* recs;
         atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, GlyphPadding, 0);
         return new Font { BaseSize = FontAtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
-    }
-
-    /// <summary>
-    /// The title on the game's sky colour, shown while the warm-up runs: on a machine whose driver has
-    /// compiled nothing yet the warm-up takes seconds, and a blank window would look hung.
-    /// </summary>
-    private void ShowSplash()
-    {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 244, 255));
-        float size = MathF.Max(24f, h * 0.06f);
-        var title = "Deckshot";
-        var t = Raylib.MeasureTextEx(font, title, size, 0f);
-        Raylib.DrawTextEx(font, title, new System.Numerics.Vector2((w - t.X) * 0.5f, h * 0.42f), size, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        var sub = "Loading...";
-        float subSize = size * 0.45f;
-        var st = Raylib.MeasureTextEx(font, sub, subSize, 0f);
-        Raylib.DrawTextEx(font, sub, new System.Numerics.Vector2((w - st.X) * 0.5f, h * 0.42f + size * 1.3f), subSize, 0f, new Raylib_cs.Color(30, 60, 110, 255));
-        Raylib.EndDrawing();
     }
 }

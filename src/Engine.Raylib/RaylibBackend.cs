@@ -41,6 +41,9 @@ public sealed partial class RaylibBackend : IDisposable
     private bool disposed;
     private int frame;
     private bool covered;
+    private int warmedParts;
+    private const int WarmupFrom = 10;
+    private uint[]? particleTextureIds;
     private RenderTexture? held;
     private ulong heldSignature;
     private Runtime? heldRuntime;
@@ -90,9 +93,6 @@ public sealed partial class RaylibBackend : IDisposable
         // Labels fit their rectangles by the glyphs this font really draws, not by an estimate.
         var measured = font;
         TextMeasure.Measure = line => Raylib.MeasureTextEx(measured, line, measured.BaseSize, 0f).X / measured.BaseSize;
-        ShowSplash();
-        // While the scene still builds on its worker: no pipeline state is then first met mid-level.
-        PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
         scene.Prepare();
         presenter.Prepare();
     }
@@ -217,6 +217,14 @@ public sealed partial class RaylibBackend : IDisposable
         {
             PixelSpace.Apply(w, h);
             effects.RunPreparations(w, h);
+            // On a player's start, during the loading screen: not before the first frame is up, nor in the
+            // frames that compile the glow's programs, and one part every other frame, so that no pipeline
+            // state is first met mid-level and no frame pays for all of them.
+            if (frame >= WarmupFrom && frame % 2 == 0 && warmedParts < PipelineWarmup.Parts)
+            {
+                PipelineWarmup.Run(warmedParts++, shader, font, particleTextureIds ??= particles.PictureTextureIds());
+                PixelSpace.Apply(w, h);
+            }
         }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
