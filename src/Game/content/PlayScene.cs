@@ -62,6 +62,8 @@ public static class PlayScene
         Icons.PaintAll();
         OutcomeIcons.PaintAll();
         Effects.PaintAll();
+        // The icons of the bar and the side buttons, which the first frame shows.
+        foreach (var icon in new[] { Icons.Ring, Icons.Lock, Icons.Coin, Icons.Replay, Icons.Gear, Icons.Grid, Icons.Cards, Icons.Bag }) GpuPreload.Ask(icon);
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
         // The boot's signed preferences load the platform's digest code on its first use.
