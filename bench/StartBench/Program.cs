@@ -40,7 +40,7 @@ public static class Program
         double M(string key) => Median(tours.Select(t => double.Parse(t[key], CultureInfo.InvariantCulture)));
         double rss = M("rss_mib"), minRss = Median(minimal);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median of {runs}: max frame {M("max_frame_ms"):F1} ms, frames over 50 ms {M("over50"):F0}; at scene changes (building frame and the new scene's first two, {tours[0]["handover_over50"].Split('/')[1]} changes) max {M("handover_max_ms"):F1} ms; other frames max {M("steady_max_ms"):F1} ms, {M("steady_over50"):F0} over 50 ms; first play frame {M("first_play_ms"):F0} ms, first stroke-accepting frame {M("first_stroke_ms"):F0} ms after process start, allocated by the first play frame {M("alloc_by_play_mib"):F1} MiB"));
+            $"median of {runs}: max frame {M("max_frame_ms"):F1} ms, frames over 50 ms {M("over50"):F0}; at scene changes (building frame and the new scene's first two, {tours[0]["handover_over50"].Split('/')[1]} changes) max {M("handover_max_ms"):F1} ms; other frames max {M("steady_max_ms"):F1} ms, {M("steady_over50"):F0} over 50 ms; first frame {M("first_frame_ms"):F0} ms, first play frame {M("first_play_ms"):F0} ms, first stroke-accepting frame {M("first_stroke_ms"):F0} ms after process start, allocated by the first play frame {M("alloc_by_play_mib"):F1} MiB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median resident memory: game {rss:F0} MiB (peak {M("peak_rss_mib"):F0}), minimal loop {minRss:F0} MiB, ratio {rss / minRss:F2} (target at most 1.50)"));
         return tours.All(t => t["done"] == "True") ? 0 : 1;

@@ -41,7 +41,7 @@ internal sealed class Tour
     long settledFrom;
     long strokeFrameAt;
     long firstPlayFrame;
-    double firstPlayMs = double.NaN, firstStrokeMs = double.NaN;
+    double firstFrameMs = double.NaN, firstPlayMs = double.NaN, firstStrokeMs = double.NaN;
     long allocatedByPlay = -1;
     string gcsByPlay = "";
 
@@ -60,6 +60,8 @@ internal sealed class Tour
             handovers.Add((frame - 1, "play", 0));
         }
         long now = Stopwatch.GetTimestamp();
+        // The loading screen's first frame has just ended.
+        if (frame == 2) firstFrameMs = SinceStart();
         if (frame > 2)
         {
             // The frame before this one; the first frame's start-up is reported as the first frame's time instead.
@@ -161,6 +163,6 @@ internal sealed class Tour
         GC.Collect();
         long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
         return string.Create(CultureInfo.InvariantCulture,
-            $"tour: done={Done} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
+            $"tour: done={Done} first_frame_ms={firstFrameMs:F0} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
     }
 }

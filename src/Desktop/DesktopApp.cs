@@ -226,6 +226,7 @@ public sealed class DesktopApp
             // Scripted runs step a fixed 1/60 s so a script means the same at any frame rate.
             float dt = scripted ? FixedFrame : backend.FrameSeconds;
             bool playDrawn = rt.ActiveSceneIndex == PlayScene.BuildIndex;
+            int uploadedAtDraw = backend.MeshesUploadedAtDraw;
             long frameStart = Stopwatch.GetTimestamp();
             rt.RunFrame(dt, render);
             if (!firstShown)
@@ -249,6 +250,7 @@ public sealed class DesktopApp
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Console.Out.WriteLine($"startup: first play-scene frame (frame {frame}, {Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds:F1} ms long) presented {since.TotalMilliseconds:F0} ms after process start");
                 Console.Out.WriteLine($"startup: {GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):F1} MiB allocated, collections gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)} by then");
+                Console.Out.WriteLine($"startup: that frame uploaded {backend.MeshesUploadedAtDraw - uploadedAtDraw} meshes as it drew them; {backend.MeshesUploadedAhead} were uploaded ahead");
             }
             if (pendingShot is not null)
             {

@@ -10,15 +10,21 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <see cref="EngineMesh.Version"/>.
 /// </summary>
 /// <remarks>
-/// A mesh is uploaded the first time it is drawn and again when its version moves. Entries not drawn
-/// for <see cref="EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/> (sliced pieces and
-/// destroyed objects leave their meshes behind). Missing normals are computed here, missing UVs read
-/// as (0, 0); a mesh of more than 65 535 vertices is uploaded unindexed, since raylib's index buffer is
-/// 16-bit. Main thread only, while the window is open.
+/// A mesh is uploaded the first time it is drawn, or earlier by <see cref="Prepare"/>, and again when its
+/// version moves. Entries not drawn for <see cref="EvictAfterFrames"/> frames are unloaded by
+/// <see cref="Trim"/> (sliced pieces and destroyed objects leave their meshes behind); one prepared and
+/// not drawn yet waits <see cref="KeepPreparedFrames"/>, as a level can be played for minutes before the
+/// next one shows what was prepared for it. Missing normals are computed here, missing UVs read as
+/// (0, 0); a mesh of more than 65 535 vertices is uploaded unindexed, since raylib's index buffer is
+/// 16-bit. Once uploaded only the GPU copy is read, so the vertex arrays raylib would keep are freed.
+/// Main thread only, while the window is open.
 /// </remarks>
 internal sealed unsafe class MeshCache : IDisposable
 {
     public const int EvictAfterFrames = 600;
+
+    /// <summary>Frames a prepared mesh waits for its first draw before it is unloaded: ten minutes at 60 fps.</summary>
+    public const int KeepPreparedFrames = 36_000;
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> evictScratch = new(32);
@@ -30,9 +36,40 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public int LastUsed;
         public bool Drawable;
+        public bool AwaitingDraw;
     }
 
     public int Count => entries.Count;
+
+    /// <summary>Meshes uploaded by <see cref="TryGet"/>, at their draw, since the cache was made.</summary>
+    public int UploadedAtDraw { get; private set; }
+
+    /// <summary>Meshes uploaded ahead by <see cref="Prepare"/> since the cache was made.</summary>
+    public int UploadedAhead { get; private set; }
+
+    /// <summary>Uploads <paramref name="mesh"/> ahead of its first draw; false when it was already up to date.</summary>
+    public bool Prepare(EngineMesh mesh, int frame)
+    {
+        if (entries.TryGetValue(mesh, out var e))
+        {
+            if (e.Version == mesh.Version) return false;
+            if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
+        }
+        else
+        {
+            e = new Entry();
+            entries.Add(mesh, e);
+        }
+        e.Version = mesh.Version;
+        e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
+        e.LastUsed = frame;
+        e.AwaitingDraw = true;
+        UploadedAhead++;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="mesh"/> has an up-to-date GPU copy (for tests).</summary>
+    public bool Holds(EngineMesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
 
     /// <summary>
     /// The uploaded mesh and its local bounds (measured at upload, so they hold even for a mesh whose
@@ -45,14 +82,17 @@ internal sealed unsafe class MeshCache : IDisposable
             e = new Entry { Version = mesh.Version };
             e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
             entries.Add(mesh, e);
+            UploadedAtDraw++;
         }
         else if (e.Version != mesh.Version)
         {
             if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
             e.Version = mesh.Version;
             e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
+            UploadedAtDraw++;
         }
         e.LastUsed = frame;
+        e.AwaitingDraw = false;
         gpu = e.Gpu;
         bounds = e.Bounds;
         return e.Drawable;
@@ -62,7 +102,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var (mesh, e) in entries)
         {
-            if (frame - e.LastUsed > EvictAfterFrames) evictScratch.Add(mesh);
+            if (frame - e.LastUsed > (e.AwaitingDraw ? KeepPreparedFrames : EvictAfterFrames)) evictScratch.Add(mesh);
         }
         for (int i = 0; i < evictScratch.Count; i++)
         {
@@ -149,6 +189,15 @@ internal sealed unsafe class MeshCache : IDisposable
             for (int i = 0; i < triCount * 3; i++) gpu.Indices[i] = (ushort)tris[i];
         }
         Raylib.UploadMesh(ref gpu, false);
+        // raylib's draw tells an indexed mesh by its index pointer, so the (small) index copy stays.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        if (gpu.Colors is not null) Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return true;
     }
 

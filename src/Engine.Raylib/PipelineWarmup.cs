@@ -6,16 +6,16 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws once, before the first frame, every combination of pipeline state the renderers can use, so
-/// that none of them is first met in the middle of a level.
+/// Draws once, in the first frames (the loading screen's), every combination of pipeline state the
+/// renderers can use, so that none of them is first met in the middle of a level.
 /// </summary>
 /// <remarks>
 /// A software GL driver compiles a fragment program the first time a draw meets a new mix of shader,
 /// blend, depth state and, per bound texture, format, filtering and whether each side is a power of
 /// two; that compile stalled a frame for 30–250 ms (the opening camera move bringing the first card
-/// skin into view, the first hit's sprite, the first particles). Drawn here into a few pixels of the
-/// back buffer, which the first frame clears; nothing is presented. The probe textures are made
-/// through <see cref="TextureUpload"/> exactly as engine textures are, in each size class.
+/// skin into view, the first hit's sprite, the first particles). Drawn in <see cref="Parts"/> parts,
+/// one a frame, into a few pixels of the back buffer before the frame clears it. The probe textures
+/// are made through <see cref="TextureUpload"/> exactly as engine textures are, in each size class.
 /// </remarks>
 internal static unsafe class PipelineWarmup
 {
@@ -26,69 +26,25 @@ internal static unsafe class PipelineWarmup
     // Side classes of texture size: both powers of two, either one, neither.
     private static readonly (int W, int H)[] SizeClasses = [(4, 4), (6, 4), (4, 6), (6, 6)];
 
-    public static void Run(LitShader shader, Font font, uint[] particleTextures)
+    /// <summary>The scene pass's opaque and its transparent lit meshes, the batch's sprites and lines, the UI.</summary>
+    public const int Parts = 4;
+
+    /// <summary>Draws part <paramref name="part"/> (0 to <see cref="Parts"/> − 1); call inside a frame, before it clears.</summary>
+    public static void Run(int part, LitShader shader, Font font, uint[] particleTextures)
     {
         var textures = new List<GpuTexture>(SizeClasses.Length);
         // Only filtered textures: nothing in the game draws crisp pixels, and each probe costs a compile
         // on a machine whose driver cache is still empty.
         foreach (var (w, h) in SizeClasses) textures.Add(TextureUpload.LoadRgba(new byte[w * h * 4], w, h, smooth: true));
-        var plain = TriangleMesh(colors: false, indexed: true);
-        var colored = TriangleMesh(colors: true, indexed: true);
-        var unindexed = TriangleMesh(colors: false, indexed: false);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var defaultTex = new GpuTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
+            Rlgl.DrawRenderBatchActive();
             Rlgl.LoadIdentity();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-
-            // The scene pass: lit meshes, opaque then transparent, culled and double-sided.
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.SetCullFace(CullFaceFront);
-            Rlgl.EnableBackfaceCulling();
-            // A few pixels in the lower-left corner, in front of the cleared depth.
-            var corner = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0f));
-            for (int pass = 0; pass < 2; pass++)
-            {
-                bool transparent = pass == 1;
-                if (transparent) Rlgl.DisableDepthMask();
-                DrawLit(shader, plain, defaultTex, white, corner, transparent);
-                foreach (var t in textures) DrawLit(shader, plain, t, white, corner, transparent);
-                DrawLit(shader, colored, defaultTex, white, corner, transparent);
-                DrawLit(shader, unindexed, defaultTex, white, corner, transparent);
-                Rlgl.DisableBackfaceCulling();
-                DrawLit(shader, plain, defaultTex, white, corner, transparent);
-                Rlgl.EnableBackfaceCulling();
-            }
-            Rlgl.EnableDepthMask();
-
-            // Sprites, particles and lines: the batch, depth-tested without writing depth.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            Quad3(defaultTex.Id);
-            foreach (var t in textures) Quad3(t.Id);
-            foreach (var id in particleTextures) Quad3(id);
-            Rlgl.SetBlendMode(BlendMode.Additive);
-            Quad3(defaultTex.Id);
-            foreach (var id in particleTextures) Quad3(id);
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            // Lines drawn on top ignore depth.
-            Rlgl.DisableDepthTest();
-            Quad3(defaultTex.Id);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
-
-            // The UI: rectangles, images and text without depth testing.
-            Rlgl.DisableBackfaceCulling();
-            Quad2(defaultTex.Id);
-            Quad2(font.Texture.Id);
-            foreach (var t in textures) Quad2(t.Id);
-            Raylib.DrawTextEx(font, "Ag", new Vector2(0f, 0f), 4f, 0f, white);
-            Rlgl.DrawRenderBatchActive();
+            if (part <= 1) LitMeshes(shader, textures, defaultTex, white, transparent: part == 1);
+            else if (part == 2) Batch(textures, defaultTex, particleTextures);
+            else Ui(textures, defaultTex, font, white);
             Rlgl.SetCullFace(CullFaceBack);
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetTexture(0);
@@ -96,11 +52,76 @@ internal static unsafe class PipelineWarmup
         }
         finally
         {
+            foreach (var t in textures) Raylib.UnloadTexture(t);
+        }
+    }
+
+    /// <summary>The scene pass: lit meshes, opaque or transparent, culled and double-sided.</summary>
+    private static void LitMeshes(LitShader shader, List<GpuTexture> textures, GpuTexture defaultTex, Raylib_cs.Color white, bool transparent)
+    {
+        var plain = TriangleMesh(colors: false, indexed: true);
+        var colored = TriangleMesh(colors: true, indexed: true);
+        var unindexed = TriangleMesh(colors: false, indexed: false);
+        try
+        {
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.SetCullFace(CullFaceFront);
+            Rlgl.EnableBackfaceCulling();
+            // A few pixels in the lower-left corner, in front of the cleared depth.
+            var corner = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0f));
+            if (transparent) Rlgl.DisableDepthMask();
+            DrawLit(shader, plain, defaultTex, white, corner, transparent);
+            foreach (var t in textures) DrawLit(shader, plain, t, white, corner, transparent);
+            DrawLit(shader, colored, defaultTex, white, corner, transparent);
+            DrawLit(shader, unindexed, defaultTex, white, corner, transparent);
+            Rlgl.DisableBackfaceCulling();
+            DrawLit(shader, plain, defaultTex, white, corner, transparent);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+        finally
+        {
             Raylib.UnloadMesh(plain);
             Raylib.UnloadMesh(colored);
             Raylib.UnloadMesh(unindexed);
-            foreach (var t in textures) Raylib.UnloadTexture(t);
         }
+    }
+
+    /// <summary>Sprites, particles and lines: the batch, depth-tested without writing depth.</summary>
+    private static void Batch(List<GpuTexture> textures, GpuTexture defaultTex, uint[] particleTextures)
+    {
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Quad3(defaultTex.Id);
+        foreach (var t in textures) Quad3(t.Id);
+        foreach (var id in particleTextures) Quad3(id);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Quad3(defaultTex.Id);
+        foreach (var id in particleTextures) Quad3(id);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        // Lines drawn on top ignore depth.
+        Rlgl.DisableDepthTest();
+        Quad3(defaultTex.Id);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The UI: rectangles, images and text without depth testing.</summary>
+    private static void Ui(List<GpuTexture> textures, GpuTexture defaultTex, Font font, Raylib_cs.Color white)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Quad2(defaultTex.Id);
+        Quad2(font.Texture.Id);
+        foreach (var t in textures) Quad2(t.Id);
+        Raylib.DrawTextEx(font, "Ag", new Vector2(0f, 0f), 4f, 0f, white);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void DrawLit(LitShader shader, GpuMesh mesh, GpuTexture tex, Raylib_cs.Color color, Matrix4x4 world, bool transparent)

@@ -2,49 +2,92 @@ using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
 
-// The fonts (Latin plus the player's script) and the splash drawn with them.
+// The fonts: Latin plus the player's script.
 public sealed partial class RaylibBackend
 {
-    private static unsafe (Font Font, bool Owned) LoadFont(string contentRoot, int[] extra, string extraFile)
+    /// <summary>
+    /// The UI font's glyphs, rasterised and packed into an atlas on the CPU: work that needs no GL, so
+    /// it runs on a worker while the window and its context come up. Null where the font file is missing.
+    /// </summary>
+    private sealed unsafe class RasterFont
+    {
+        public Font Font;
+        public Raylib_cs.Image Atlas;
+        public string Path = "";
+    }
+
+    private static unsafe RasterFont? RasterizeFont(string contentRoot, int[] extra, string extraFile)
     {
         var path = Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf");
-        if (!File.Exists(path))
-        {
-            RaylibLog.Write(LogLevel.Warning, $"UI font '{Path.GetFullPath(path)}' is missing; using raylib's built-in font.");
-            return (Raylib.GetFontDefault(), false);
-        }
+        if (!File.Exists(path)) return null;
         var codepoints = FontGlyphs.Codepoints();
         var extraPath = Path.Combine(contentRoot, extraFile);
         int[] missing = FontGlyphs.NotIn(codepoints, extra);
-        Font f;
-        if (missing.Length > 0 && File.Exists(extraPath)) f = LoadMergedFont(path, codepoints, extraPath, missing);
+        var r = new RasterFont { Path = path };
+        if (missing.Length > 0 && File.Exists(extraPath)) r.Font = RasterizeMerged(path, codepoints, extraPath, missing, out r.Atlas);
         else
         {
             if (missing.Length > 0) RaylibLog.Write(LogLevel.Warning, $"font '{Path.GetFullPath(extraPath)}' is missing; {missing.Length} characters of the texts will not show.");
-            f = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+            r.Font = Rasterize(File.ReadAllBytes(path), codepoints, out r.Atlas);
         }
-        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        return r;
+    }
+
+    /// <summary>Uploads the atlas <see cref="RasterizeFont"/> made; raylib's built-in font where there is none.</summary>
+    private static unsafe (Font Font, bool Owned) UploadFont(RasterFont? r, string contentRoot)
+    {
+        if (r is null)
         {
-            RaylibLog.Write(LogLevel.Warning, $"UI font '{path}' could not be loaded; using raylib's built-in font.");
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{Path.GetFullPath(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"))}' is missing; using raylib's built-in font.");
             return (Raylib.GetFontDefault(), false);
         }
-        // Re-uploaded with mipmaps built on the CPU (the driver's own take tens of milliseconds).
-        // Bilinear within the nearest mip level: as sharp as trilinear for text, and cheaper to sample.
-        var atlas = Raylib.LoadImageFromTexture(f.Texture);
+        var f = r.Font;
+        if (f.Glyphs == null || f.GlyphCount == 0 || r.Atlas.Data == null)
+        {
+            if (r.Atlas.Data != null) Raylib.UnloadImage(r.Atlas);
+            if (f.Glyphs != null) Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
+            if (f.Recs != null) Raylib.MemFree(f.Recs);
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{r.Path}' could not be loaded; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        // Mipmaps built on the CPU (the driver's own take tens of milliseconds). Bilinear within the
+        // nearest mip level: as sharp as trilinear for text, and cheaper to sample.
+        var atlas = r.Atlas;
         int bpp = Raylib.GetPixelDataSize(1, 1, atlas.Format);
-        var mipped = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, atlas.Format, bpp, true, TextureFilter.Bilinear);
+        f.Texture = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, atlas.Format, bpp, true, TextureFilter.Bilinear);
         Raylib.UnloadImage(atlas);
-        Raylib.UnloadTexture(f.Texture);
-        f.Texture = mipped;
+        if (f.Texture.Id == 0)
+        {
+            Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
+            Raylib.MemFree(f.Recs);
+            RaylibLog.Write(LogLevel.Warning, $"UI font '{r.Path}' could not be loaded; using raylib's built-in font.");
+            return (Raylib.GetFontDefault(), false);
+        }
         return (f, true);
+    }
+
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// One face's glyphs and their atlas, as raylib's own font loading makes them, without its texture.
+    /// The glyph and rectangle arrays are raylib's allocations, so UnloadFont frees them as usual.
+    /// </summary>
+    private static unsafe Font Rasterize(byte[] data, int[] codepoints, out Raylib_cs.Image atlas)
+    {
+        atlas = default;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data) fixed (int* c = codepoints) glyphs = Raylib.LoadFontData(d, data.Length, FontAtlasSize, c, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlasSize, GlyphPadding, 0);
+        return new Font { BaseSize = FontAtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>
     /// One atlas for both faces: raylib draws a string from a single font, and a label mixes the
-    /// script's characters with the Latin digits and signs. The glyph and rectangle arrays are raylib's
-    /// own allocations, so UnloadFont frees them as usual.
+    /// script's characters with the Latin digits and signs.
     /// </summary>
-    private static unsafe Font LoadMergedFont(string latinPath, int[] latin, string extraPath, int[] extra)
+    private static unsafe Font RasterizeMerged(string latinPath, int[] latin, string extraPath, int[] extra, out Raylib_cs.Image atlas)
     {
         byte[] latinData = File.ReadAllBytes(latinPath);
         byte[] extraData = File.ReadAllBytes(extraPath);
@@ -71,7 +114,7 @@ public sealed partial class RaylibBackend
             if (a != null) Raylib.UnloadFontData(a, latin.Length);
             if (b != null) Raylib.UnloadFontData(b, extra.Length);
             RaylibLog.Write(LogLevel.Warning, $"font '{extraPath}' could not be read; its characters will not show.");
-            return Raylib.LoadFontEx(latinPath, FontAtlasSize, latin, latin.Length);
+            return Rasterize(latinData, latin, out atlas);
         }
         int count = latin.Length + extra.Length;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -80,39 +123,8 @@ public sealed partial class RaylibBackend
         // The glyph images now belong to the merged array; only the two outer arrays go.
         Raylib.MemFree(a);
         Raylib.MemFree(b);
-        const int padding = 4;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, padding, 0);
-        var f = new Font
-        {
-            BaseSize = FontAtlasSize,
-            GlyphCount = count,
-            GlyphPadding = padding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        Raylib.UnloadImage(atlas);
-        return f;
-    }
-
-    /// <summary>
-    /// The title on the game's sky colour, shown while the warm-up runs: on a machine whose driver has
-    /// compiled nothing yet the warm-up takes seconds, and a blank window would look hung.
-    /// </summary>
-    private void ShowSplash()
-    {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 244, 255));
-        float size = MathF.Max(24f, h * 0.06f);
-        var title = "Deckshot";
-        var t = Raylib.MeasureTextEx(font, title, size, 0f);
-        Raylib.DrawTextEx(font, title, new System.Numerics.Vector2((w - t.X) * 0.5f, h * 0.42f), size, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        var sub = "Loading...";
-        float subSize = size * 0.45f;
-        var st = Raylib.MeasureTextEx(font, sub, subSize, 0f);
-        Raylib.DrawTextEx(font, sub, new System.Numerics.Vector2((w - st.X) * 0.5f, h * 0.42f + size * 1.3f), subSize, 0f, new Raylib_cs.Color(30, 60, 110, 255));
-        Raylib.EndDrawing();
+        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, GlyphPadding, 0);
+        return new Font { BaseSize = FontAtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 }

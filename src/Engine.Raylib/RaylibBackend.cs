@@ -41,6 +41,9 @@ public sealed partial class RaylibBackend : IDisposable
     private bool disposed;
     private int frame;
     private bool covered;
+    private int warmedParts;
+    private const int WarmupFrom = 10;
+    private uint[]? particleTextureIds;
     private RenderTexture? held;
     private ulong heldSignature;
     private Runtime? heldRuntime;
@@ -62,6 +65,10 @@ public sealed partial class RaylibBackend : IDisposable
         if (auto) flags |= ConfigFlags.HiddenWindow;
 
         RaylibLog.Install();
+        // Rasterising the glyphs needs no GL: it runs while the window and its context come up.
+        string contentRoot = options.ContentRoot, extraFile = options.ExtraFontFile;
+        int[] extra = options.ExtraCodepoints ?? [];
+        var raster = Task.Run(() => RasterizeFont(contentRoot, extra, extraFile));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window (no display, or no OpenGL 3.3 driver).");
@@ -78,7 +85,7 @@ public sealed partial class RaylibBackend : IDisposable
 
         shader = new LitShader();
         long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        (font, ownsFont) = LoadFont(options.ContentRoot, options.ExtraCodepoints ?? [], options.ExtraFontFile);
+        (font, ownsFont) = UploadFont(raster.GetAwaiter().GetResult(), contentRoot);
         FontLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart).TotalMilliseconds;
         particles = new ParticleRenderer();
         scene = new SceneRenderer(shader, meshes, textures, particles);
@@ -86,9 +93,6 @@ public sealed partial class RaylibBackend : IDisposable
         // Labels fit their rectangles by the glyphs this font really draws, not by an estimate.
         var measured = font;
         TextMeasure.Measure = line => Raylib.MeasureTextEx(measured, line, measured.BaseSize, 0f).X / measured.BaseSize;
-        ShowSplash();
-        // While the scene still builds on its worker: no pipeline state is then first met mid-level.
-        PipelineWarmup.Run(shader, font, particles.PictureTextureIds());
         scene.Prepare();
         presenter.Prepare();
     }
@@ -96,7 +100,7 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>How long reading and rasterising the UI font took at start-up.</summary>
+    /// <summary>How long the UI font held up the start-up: waiting for its glyphs, and uploading them.</summary>
     public double FontLoadMs { get; }
 
     /// <summary>Real duration of the last frame in seconds, at most 0.1 (a stall does not become a jump).</summary>
@@ -107,6 +111,12 @@ public sealed partial class RaylibBackend : IDisposable
 
     /// <summary>Whether <see cref="TryOpenAudio"/> opened a device.</summary>
     public bool AudioOpen => audioOpen;
+
+    /// <summary>Meshes uploaded when first drawn, since the window opened; what was not named ahead.</summary>
+    public int MeshesUploadedAtDraw => meshes.UploadedAtDraw;
+
+    /// <summary>Meshes uploaded ahead of their first draw (see <see cref="GpuPreload"/>), since the window opened.</summary>
+    public int MeshesUploadedAhead => meshes.UploadedAhead;
 
     /// <summary>Mesh draw calls of the last <see cref="Render"/>.</summary>
     public int LastDrawCalls => scene.DrawCalls;
@@ -207,6 +217,14 @@ public sealed partial class RaylibBackend : IDisposable
         {
             PixelSpace.Apply(w, h);
             effects.RunPreparations(w, h);
+            // On a player's start, during the loading screen: not before the first frame is up, nor in the
+            // frames that compile the glow's programs, and one part every other frame, so that no pipeline
+            // state is first met mid-level and no frame pays for all of them.
+            if (frame >= WarmupFrom && frame % 2 == 0 && warmedParts < PipelineWarmup.Parts)
+            {
+                PipelineWarmup.Run(warmedParts++, shader, font, particleTextureIds ??= particles.PictureTextureIds());
+                PixelSpace.Apply(w, h);
+            }
         }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
@@ -273,7 +291,10 @@ public sealed partial class RaylibBackend : IDisposable
         grabber.CaptureWindow(rt, w, h);
     }
 
-    /// <summary>Feeds the frame's work time to the quality governor, then waits out the frame cap.</summary>
+    /// <summary>
+    /// Feeds the frame's work time to the quality governor, then uploads some of what the game named
+    /// ahead (<see cref="GpuPreload"/>) in the time the frame cap leaves, and waits out the rest.
+    /// </summary>
     private void PaceFrame(Runtime rt)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -281,12 +302,37 @@ public sealed partial class RaylibBackend : IDisposable
         int fps = targetFps ?? rt.Time.TargetFrameRate;
         governor.BudgetMs = 1000.0 / (fps > 0 ? fps : 60);
         governor.Record(LastWorkMs);
+        double spareMs = fps > 0 ? 1000.0 / fps - LastWorkMs : 0.0;
+        UploadAhead(Math.Clamp(spareMs - AheadMarginMs, AheadMinMs, AheadMaxMs));
         if (fps > 0)
         {
-            double left = 1.0 / fps - LastWorkMs / 1000.0;
+            double left = 1.0 / fps - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
             if (left > 0) Raylib.WaitTime(left);
         }
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    // Uploads ahead take the frame's spare time, less a margin for the wait's own slack; a frame with
+    // none still takes a little, so that a slow machine gets there too.
+    private const double AheadMarginMs = 2.0;
+    private const double AheadMinMs = 1.0;
+    private const double AheadMaxMs = 6.0;
+
+    /// <summary>Uploads asked-for meshes and textures until <paramref name="budgetMs"/> has gone (at least one).</summary>
+    private void UploadAhead(double budgetMs)
+    {
+        if (GpuPreload.Pending == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (GpuPreload.TryTake(out var asked))
+        {
+            bool uploaded = asked switch
+            {
+                Mesh m => meshes.Prepare(m, frame),
+                Texture2D t => textures.Prepare(t, frame),
+                _ => false,
+            };
+            if (uploaded && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
     }
 
     /// <summary>
@@ -318,6 +364,8 @@ public sealed partial class RaylibBackend : IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        // Asks of this window's game mean nothing to another one.
+        GpuPreload.Clear();
         effects.Dispose();
         presenter.Dispose();
         ui.Dispose();

@@ -12,7 +12,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// Uploaded on first use and again when the version moves. <see cref="EngineTexture.Smooth"/> gives
 /// trilinear filtering over mipmaps built on the CPU, otherwise nearest-pixel sampling. Row 0 of the
 /// engine's pixels is uploaded first, so UV (0, 0) is the top-left as the engine defines it. Entries
-/// unused for <see cref="MeshCache.EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/>.
+/// unused for <see cref="MeshCache.EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/>; one made
+/// ahead by <see cref="Prepare"/> waits <see cref="MeshCache.KeepPreparedFrames"/> for its first use.
 /// Main thread only.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
@@ -26,9 +27,19 @@ internal sealed class TextureCache : IDisposable
         public int Version;
         public bool Smooth;
         public int LastUsed;
+        public bool AwaitingUse;
     }
 
     public int Count => entries.Count;
+
+    /// <summary>Uploads <paramref name="tex"/> ahead of its first use; false when it was already up to date.</summary>
+    public bool Prepare(EngineTexture tex, int frame)
+    {
+        if (entries.TryGetValue(tex, out var known) && known.Version == tex.Version && known.Smooth == tex.Smooth) return false;
+        _ = Get(tex, frame);
+        entries[tex].AwaitingUse = true;
+        return true;
+    }
 
     public GpuTexture Get(EngineTexture tex, int frame)
     {
@@ -47,6 +58,7 @@ internal sealed class TextureCache : IDisposable
             e.Smooth = tex.Smooth;
         }
         e.LastUsed = frame;
+        e.AwaitingUse = false;
         return e.Gpu;
     }
 
@@ -54,7 +66,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var (tex, e) in entries)
         {
-            if (frame - e.LastUsed > MeshCache.EvictAfterFrames) evictScratch.Add(tex);
+            if (frame - e.LastUsed > (e.AwaitingUse ? MeshCache.KeepPreparedFrames : MeshCache.EvictAfterFrames)) evictScratch.Add(tex);
         }
         for (int i = 0; i < evictScratch.Count; i++)
         {

@@ -11,6 +11,13 @@ static class Xvfb
     /// <summary>Runs the game with <paramref name="gameArgs"/> on a screen of <paramref name="screen"/> and waits for it.</summary>
     public static (int ExitCode, string Stderr) RunGame(string screen, params string[] gameArgs)
     {
+        var (code, stderr, _) = RunGameWithOutput(screen, gameArgs);
+        return (code, stderr);
+    }
+
+    /// <summary>As <see cref="RunGame"/>, also giving what the game printed.</summary>
+    public static (int ExitCode, string Stderr, string Stdout) RunGameWithOutput(string screen, params string[] gameArgs)
+    {
         var psi = new ProcessStartInfo(Program ?? throw new InvalidOperationException("xvfb-run is not installed"))
         {
             RedirectStandardOutput = true,
@@ -25,7 +32,7 @@ static class Xvfb
         string stderr = p.StandardError.ReadToEnd();
         stdout.Wait();
         Assert.True(p.WaitForExit(120_000), "the game did not finish in time");
-        return (p.ExitCode, stderr);
+        return (p.ExitCode, stderr, stdout.Result);
     }
 
     public static string? FindOnPath(string name)

@@ -55,17 +55,34 @@ public static class PlayScene
         progress(0.45f);
         _ = SceneryTemplates.Value;
         progress(0.65f);
+        AskUploads();
         // Only read here: a level's template is built when a load of the scene is about to play it.
         _ = LevelTemplates.Value;
         progress(0.95f);
         Icons.PaintAll();
         OutcomeIcons.PaintAll();
         Effects.PaintAll();
+        // The icons of the bar and the side buttons, which the first frame shows.
+        foreach (var icon in new[] { Icons.Ring, Icons.Lock, Icons.Coin, Icons.Replay, Icons.Gear, Icons.Grid, Icons.Cards, Icons.Bag }) GpuPreload.Ask(icon);
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
         // The boot's signed preferences load the platform's digest code on its first use.
         _ = Storage.md5("");
         progress(1f);
+    }
+
+    /// <summary>
+    /// Names what the play scene draws for upload ahead, while the loading screen shows: first what its
+    /// first frame shows (the environment, the hand, the first card, the first levels' scenery set),
+    /// then every other scenery set, so that a level of another set shows without uploading its set.
+    /// </summary>
+    static void AskUploads()
+    {
+        GpuPreload.Ask(PlaySceneLook.Template);
+        GpuPreload.Ask(HandModel.Build());
+        GpuPreload.Ask(CardTemplates.All[0]);
+        GpuPreload.Ask(BladeTemplate.Template);
+        foreach (var set in SceneryTemplates.Value) GpuPreload.Ask(set);
     }
 
     static void Build(Runtime rt)
@@ -76,7 +93,14 @@ public static class PlayScene
         new GameObject("save").AddComponent<Save>();
         // The boot has settled the level; its template is built on a worker while the rest of the scene is,
         // and the next one's while this one is played, ready for the load after a win.
-        if (LevelTable.Foreseen() is int level) LevelTemplates.Value.Prefetch(level - 1, level);
+        if (LevelTable.Foreseen() is int level)
+        {
+            LevelTemplates.Value.Prefetch(level - 1, level);
+            // The next level may stand in a scenery set whose meshes have left the GPU, unused for a while.
+            var sets = SceneryTemplates.Value;
+            int next = LevelRules.ScenerySet(level + 1);
+            if ((uint)next < (uint)sets.Length) GpuPreload.Ask(sets[next]);
+        }
         SoundCues.Build();
         // Until the start-up boot makes the advertisement object, the first play scene does.
         AdsPrefab.EnsureForPlayScene();

@@ -22,4 +22,7 @@ public static class PlaySceneLook
 
     /// <summary>Ground, sky and the common dressing, built once and instanced for every load.</summary>
     public static void BuildScenery() => Environment.Value.Instantiate();
+
+    /// <summary>The common environment's template.</summary>
+    public static ObjectTemplate Template => Environment.Value;
 }

@@ -32,15 +32,15 @@ public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
 
     /// <summary>
     /// Starts building the templates at <paramref name="indices"/>, one after another on one worker, so
-    /// the frame that instances one finds it ready; indices outside the list are ignored. A fault surfaces
-    /// where the template is used.
+    /// the frame that instances one finds it ready, and names each one's meshes for upload ahead; indices
+    /// outside the list are ignored. A fault surfaces where the template is used.
     /// </summary>
     public void Prefetch(params int[] indices)
     {
         var wanted = new List<Lazy<ObjectTemplate>>(indices.Length);
         foreach (int i in indices)
         {
-            if ((uint)i < (uint)templates.Length && !templates[i].IsValueCreated) wanted.Add(templates[i]);
+            if ((uint)i < (uint)templates.Length) wanted.Add(templates[i]);
         }
         if (wanted.Count == 0) return;
         _ = Task.Run(() =>
@@ -49,7 +49,8 @@ public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
             {
                 try
                 {
-                    _ = lazy.Value;
+                    // Built before, its meshes may still have been dropped from the GPU since.
+                    GpuPreload.Ask(lazy.Value);
                 }
                 catch (Exception)
                 {
