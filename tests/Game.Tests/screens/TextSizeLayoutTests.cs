@@ -42,6 +42,109 @@ public sealed class TextSizeLayoutTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(40)));
     }
 
+    [Theory]
+    [InlineData("de_DE")]
+    [InlineData("ja_JP")]
+    public void Open_offers_change_text_size_as_if_built_at_it_and_come_back_unchanged(string language)
+    {
+        var built = Snapshot(Outcomes(language, 1.5f).Canvas);
+        // Built last, so it is the running engine the text size change reaches.
+        var plain = Outcomes(language, 1f);
+        var authored = Snapshot(plain.Canvas);
+        SetTextSize(plain, 1.5f);
+        Same(built, Snapshot(plain.Canvas));
+        SetTextSize(plain, 1f);
+        Same(authored, Snapshot(plain.Canvas));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_long_export_name_keeps_its_date_and_time_whole(float textSize)
+    {
+        var menu = new MenuBed(state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }), language: "de_DE");
+        SaveTransferFlow.Host = new ExportsHost();
+        try
+        {
+            menu.Menu.Seting_button();
+            menu["records_ui"].SetActive(true);
+            menu["records_ui"].GetComponent<RecordsPanel>()!.Open_import();
+            menu.Bed.Step(20);
+            var caption = ScreenBed.Find(menu["import_file0"], "caption").GetComponent<Label>()!;
+            if (textSize == 1f) Assert.Equal("deckshot-save-20261226-064404-2.json", caption.Text);
+            else
+            {
+                Assert.True(System.Text.RegularExpressions.Regex.IsMatch(caption.Text, "^(de.*)?…20261226-064404-2\\.json$"), caption.Text);
+                Assert.True(caption.FontSize >= 36f * textSize - 0.01f, $"drawn at {caption.FontSize}");
+            }
+            // The folder breaks after a separator, never inside a folder's name.
+            string folder = menu["import_text"].GetComponent<Label>()!.Text;
+            foreach (var line in folder.Split('\n'))
+            {
+                if (line.Contains('/', StringComparison.Ordinal)) Assert.DoesNotContain("-", line[..^1], StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            SaveTransferFlow.Host = null;
+        }
+    }
+
+    /// <summary>The prop offer, the revival offer with its decline and the rating prompt, open at once on one canvas.</summary>
+    static ScreenBed Outcomes(string language, float textSize)
+    {
+        GameObject revival = null!, props = null!, rate = null!;
+        var bed = new ScreenBed(canvas =>
+        {
+            Deckshot.Game.Ads.AdsPrefab.EnsureForPlayScene();
+            rate = RatePromptLayout.Build(canvas).GameObject;
+            props = PropOfferLayout.Build(canvas).GameObject;
+            var over = ResultsScreenLayout.Build(canvas, null);
+            revival = RevivalLayout.Build(canvas, over.GameObject, ScreenData.RevivalTime).GameObject;
+        }, language: language, state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }));
+        OpenOffer(props);
+        revival.SetActive(true);
+        revival.GetComponent<Revival>()!.no_button!.SetActive(true);
+        rate.SetActive(true);
+        bed.Step(40);
+        return bed;
+    }
+
+    static void Same(List<string> expected, List<string> actual)
+    {
+        var missing = expected.Except(actual).Take(8).ToList();
+        var extra = actual.Except(expected).Take(8).ToList();
+        Assert.True(missing.Count == 0 && extra.Count == 0, "expected:\n" + string.Join("\n", missing) + "\nbut:\n" + string.Join("\n", extra));
+    }
+
+    static void SetTextSize(ScreenBed bed, float textSize)
+    {
+        Comfort.Load(ComfortSettings.Default with { TextSize = textSize });
+        TextScale.Apply();
+        bed.Step(2);
+    }
+
+    /// <summary>Every shown rectangle with its text and glyph height, in a fixed order.</summary>
+    static List<string> Snapshot(GameObject canvas)
+    {
+        var all = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            if (!t.GameObject.ActiveSelf) return;
+            path += "/" + t.Name;
+            if (t.GameObject.GetComponent<RectTransform>() is { } r)
+            {
+                var b = r.CanvasRect(out _);
+                string text = t.GameObject.GetComponent<Label>() is { } l ? $" '{l.Text}' {l.FontSize:0.00}" : "";
+                all.Add($"{path} {b.X:0.0} {b.Y:0.0} {b.Width:0.0} {b.Height:0.0}{text}");
+            }
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), path);
+        }
+        Walk(canvas.Transform, "");
+        all.Sort(StringComparer.Ordinal);
+        return all;
+    }
+
     /// <summary>Exports as a desktop folder holds them: long names, the newest first, in a folder of several levels.</summary>
     sealed class ExportsHost : ISaveTransferHost
     {

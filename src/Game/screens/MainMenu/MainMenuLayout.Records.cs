@@ -73,8 +73,8 @@ public static partial class MainMenuLayout
         rp.import_continue = go.GameObject;
         // At a larger text size the page stacks its text, the files and its buttons, and lays them out
         // again whenever the text changes (a list, a confirmation, a refusal).
-        var rows = new List<(RectTransform[], Label[], float)> { ([rp.import_text.Rect!], [rp.import_text], 0f) };
-        foreach (var file in rp.import_files) rows.Add(([file.Root], [], 0f));
+        var rows = new List<(RectTransform[], Label[], bool)> { ([rp.import_text.Rect!], [rp.import_text], false) };
+        foreach (var file in rp.import_files) rows.Add(([file.Root], [], true));
         var choices = new[] { rp.import_go, rp.import_back, rp.import_continue };
         var choiceRects = new RectTransform[choices.Length];
         var choiceLabels = new Label[choices.Length];
@@ -83,7 +83,7 @@ public static partial class MainMenuLayout
             choiceRects[i] = choices[i].GetComponent<RectTransform>()!;
             choiceLabels[i] = choices[i].Transform.Find("face")!.GetChild(0).GameObject.GetComponent<Label>()!;
         }
-        rows.Add((choiceRects, choiceLabels, 0f));
+        rows.Add((choiceRects, choiceLabels, false));
         rp.import_layout = OutcomeWidgets.StackWhenLarger(parts, size, [.. rows], gap: 16f);
         return parts.Root;
     }

@@ -169,7 +169,8 @@ public sealed class RecordsPanel : Behaviour
         while (tail.Length > 1 && TextMeasure.Width(Ellipsis + tail) > limit) tail = tail[1..];
         string head = name[..(name.Length - tail.Length)];
         while (head.Length > 0 && TextMeasure.Width(head + Ellipsis + tail) > limit) head = head[..^1];
-        return head + Ellipsis + tail;
+        // A letter or two of the start tells nothing.
+        return (head.Length < 3 ? "" : head) + Ellipsis + tail;
     }
 
     /// <summary>

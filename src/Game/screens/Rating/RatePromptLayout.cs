@@ -33,9 +33,9 @@ public static class RatePromptLayout
         var later = W.Button(body, "later_button", new Vector2(0f, -230f), new Vector2(440f, 130f), Palette.Grey, panel.OnClose, "later", "Later");
         W.StackWhenLarger(parts, size,
         [
-            ([prompt.Rect!], [prompt], 0f),
-            (stars, [], 0f),
-            ([later.Root], [later.Label!], TextScale.Room(440f)),
+            ([prompt.Rect!], [prompt], false),
+            (stars, [], false),
+            ([later.Root], [later.Label!], true),
         ]);
         parts.Close!.Button.OnClick = panel.OnClose;
 

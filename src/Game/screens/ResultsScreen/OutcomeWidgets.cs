@@ -65,11 +65,11 @@ public static class OutcomeWidgets
     /// <summary>
     /// Above 100% text, stacks <paramref name="rows"/> down a card made by the kit's modal, from under its
     /// title: each row (rectangles side by side on one line) as tall as its tallest, a label fitted first so
-    /// its wrapped lines count, with <paramref name="gap"/> between rows; the card grows to hold them and
+    /// its wrapped lines count, a row marked wider grown with the text, with <paramref name="gap"/> between rows; the card grows to hold them and
     /// never shrinks below <paramref name="size"/>. At 100% the authored layout stands.
     /// </summary>
     /// <returns>The layout, to run again when a text in it changes.</returns>
-    public static TextScaleLayout StackWhenLarger(PanelParts parts, Vector2 size, (RectTransform[] Rects, Label[] Fit, float Width)[] rows, float gap = 26f)
+    public static TextScaleLayout StackWhenLarger(PanelParts parts, Vector2 size, (RectTransform[] Rects, Label[] Fit, bool Wider)[] rows, float gap = 26f)
     {
         const float top = 100f, bottom = 44f;
         var authored = new (Vector2 Pos, Vector2 Size)[rows.Length][];
@@ -91,7 +91,12 @@ public static class OutcomeWidgets
             }
             for (int i = 0; i < rows.Length; i++)
             {
-                for (int j = 0; j < rows[i].Rects.Length; j++) (rows[i].Rects[j].AnchoredPosition, rows[i].Rects[j].SizeDelta) = authored[i][j];
+                for (int j = 0; j < rows[i].Rects.Length; j++)
+                {
+                    var r = rows[i].Rects[j];
+                    (r.AnchoredPosition, r.SizeDelta) = authored[i][j];
+                    if (rows[i].Wider) Widen(r, r.SizeDelta.X);
+                }
             }
             if (TextScale.Factor == 1f)
             {
@@ -104,9 +109,9 @@ public static class OutcomeWidgets
             {
                 var row = rows[i];
                 // A wider row for longer words, as far as the card allows.
-                if (row.Width > 0f)
+                if (row.Wider)
                 {
-                    foreach (var r in row.Rects) Widen(r, MathF.Min(row.Width, size.X - 60f));
+                    foreach (var r in row.Rects) Widen(r, MathF.Min(TextScale.Room(r.SizeDelta.X), size.X - 60f));
                 }
                 foreach (var label in row.Fit) TextFit.Fit(label);
                 foreach (var r in row.Rects) heights[i] = MathF.Max(heights[i], r.SizeDelta.Y);
@@ -128,10 +133,10 @@ public static class OutcomeWidgets
     /// <summary>Makes a kit button (or any rectangle) <paramref name="width"/> wide; a button's icon stays at its left end.</summary>
     static void Widen(RectTransform r, float width)
     {
-        float was = r.SizeDelta.X;
         r.SizeDelta = new Vector2(width, r.SizeDelta.Y);
+        // Where the kit puts a captioned button's icon: its margin in from the left end.
         if (r.Transform.Find("face")?.Find("icon")?.GameObject.GetComponent<RectTransform>() is { } icon)
-            icon.AnchoredPosition -= new Vector2((width - was) * 0.5f, 0f);
+            icon.AnchoredPosition = new Vector2(-width * 0.5f + 24f + icon.SizeDelta.X * 0.5f, icon.AnchoredPosition.Y);
     }
 
     /// <summary>A quiet text-only choice (decline, close): a caption that presses like a button.</summary>

@@ -38,10 +38,10 @@ public static class RevivalLayout
         var no = offer.no_button.GetComponent<RectTransform>()!;
         W.StackWhenLarger(parts, size,
         [
-            ([ring], [], 0f),
-            ([hint.Rect!], [hint], 0f),
-            ([revive.Root], [revive.Label!], TextScale.Room(660f)),
-            ([no], [no.Transform.GetChild(0).GameObject.GetComponent<Label>()!], TextScale.Room(520f)),
+            ([ring], [], false),
+            ([hint.Rect!], [hint], false),
+            ([revive.Root], [revive.Label!], true),
+            ([no], [no.Transform.GetChild(0).GameObject.GetComponent<Label>()!], true),
         ]);
         offer.no_button.SetActive(false);
         // Esc declines, but only once the decline button is there to press.
