@@ -307,7 +307,20 @@ public sealed class TextSizeLayoutTests
         var screenRect = canvas.GetComponent<RectTransform>()!.CanvasRect(out _);
         var labels = new List<Drawn>();
         var images = new List<Drawn>();
-        Walk(canvas.Transform, screen, "", screenRect, false, null, seen, labels, images);
+        var buttons = new List<Drawn>();
+        Walk(canvas.Transform, screen, "", screenRect, false, null, seen, labels, images, buttons);
+        // Nor one button over another.
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var a = buttons[i];
+            if (!OverlapChecked(a.Where)) continue;
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var b = buttons[j];
+                if (a.Layer == b.Layer && a.Scrolled == b.Scrolled && !IsUnder(a.T, b.T) && !IsUnder(b.T, a.T) && Overlap(a.Box, b.Box))
+                    AddFault(seen, labels, a, $"{a.Where}: the button overlaps {b.Where}");
+            }
+        }
         // On one panel, no text over another, nor over a picture or button, nor under anything drawn after it;
         // a larger plate drawn before it (the card under a title ribbon) is its backdrop.
         for (int i = 0; i < labels.Count; i++)
@@ -329,8 +342,22 @@ public sealed class TextSizeLayoutTests
         }
     }
 
+    /// <summary>Puts a fault found on an element without text with the first label it holds, else the first of the screen.</summary>
+    static void AddFault(Dictionary<string, Seen> seen, List<Drawn> labels, Drawn on, string fault)
+    {
+        foreach (var l in labels)
+        {
+            if (IsUnder(l.T, on.T))
+            {
+                l.Faults!.Add(fault);
+                return;
+            }
+        }
+        labels[0].Faults!.Add(fault);
+    }
+
     static void Walk(Transform t, string screen, string path, Rect screenRect, bool scrolled, Transform? layer, Dictionary<string, Seen> seen,
-        List<Drawn> labels, List<Drawn> images)
+        List<Drawn> labels, List<Drawn> images, List<Drawn> buttons)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -340,6 +367,8 @@ public sealed class TextSizeLayoutTests
         if (go.GetComponent<UiAnim>() is { backdrop: not null }) layer = t;
         if (go.GetComponent<Image>() is { Enabled: true } image && image.Color.A > 0.02f && go.GetComponent<RectTransform>() is { } ir)
             images.Add(new Drawn(screen + path, t, Full(ir), layer, scrolled, null, labels.Count + images.Count));
+        if (go.GetComponent<Button>() is not null && go.GetComponent<RectTransform>() is { } br)
+            buttons.Add(new Drawn(screen + path, t, Full(br), layer, scrolled, null, 0));
         if (go.GetComponent<Label>() is { } label && label.Text.Length > 0 && label.Rect is { } rect)
         {
             float scale = 1f;
@@ -369,7 +398,7 @@ public sealed class TextSizeLayoutTests
             seen[where] = new Seen(label.Text, label.FontSize * scale, st?.authored ?? label.FontSize, st is not null, faults);
             labels.Add(new Drawn(where, t, ink, layer, scrolled, faults, labels.Count + images.Count));
         }
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), screen, path, screenRect, scrolled, layer, seen, labels, images);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), screen, path, screenRect, scrolled, layer, seen, labels, images, buttons);
     }
 
     static bool IsUnder(Transform t, Transform ancestor)
