@@ -9,7 +9,8 @@ namespace Deckshot.Game.Tests.Screens;
 /// <summary>
 /// Every menu screen in every language at every text size, headless and measured with the kit's text
 /// measure: no text wider than its box or, on several lines, taller; no box outside the box it sits in
-/// or off the screen; and no reading label smaller than the text size times its height at 100%.
+/// or off the screen; no text over another text, a picture or a button of its panel, and no button over
+/// another; and no reading label smaller than the text size times its height at 100%.
 /// </summary>
 public sealed class TextSizeLayoutTests
 {
@@ -63,12 +64,9 @@ public sealed class TextSizeLayoutTests
     public void A_long_export_name_keeps_its_date_and_time_whole(float textSize)
     {
         var menu = new MenuBed(state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }), language: "de_DE");
-        SaveTransferFlow.Host = new ExportsHost();
         try
         {
-            menu.Menu.Seting_button();
-            menu["records_ui"].SetActive(true);
-            menu["records_ui"].GetComponent<RecordsPanel>()!.Open_import();
+            Records(menu).Open_import();
             menu.Bed.Step(20);
             var caption = ScreenBed.Find(menu["import_file0"], "caption").GetComponent<Label>()!;
             if (textSize == 1f) Assert.Equal("deckshot-save-20261226-064404-2.json", caption.Text);
@@ -177,28 +175,9 @@ public sealed class TextSizeLayoutTests
             ("shop", menu.Menu.Shop_open, menu.Menu.Shop_colse),
             ("stats", () => menu["stats_ui"].GetComponent<StatsPanel>()!.Open(), () => menu["stats_ui"].GetComponent<StatsPanel>()!.Close()),
             ("daily", () => menu["daily_rewards"].SetActive(true), () => menu["daily_rewards"].SetActive(false)),
-            ("import", () =>
-            {
-                SaveTransferFlow.Host = new ExportsHost();
-                menu.Menu.Seting_button();
-                menu["records_ui"].SetActive(true);
-                menu["records_ui"].GetComponent<RecordsPanel>()!.Open_import();
-            }, () =>
-            {
-                menu.Menu.Closs_Seting_button();
-                SaveTransferFlow.Host = null;
-            }),
-            ("exported", () =>
-            {
-                SaveTransferFlow.Host = new ExportsHost();
-                menu.Menu.Seting_button();
-                menu["records_ui"].SetActive(true);
-                menu["records_ui"].GetComponent<RecordsPanel>()!.Export();
-            }, () =>
-            {
-                menu.Menu.Closs_Seting_button();
-                SaveTransferFlow.Host = null;
-            }),
+            // The records page with exports to list: the import list, and an export just made.
+            ("import", () => Records(menu).Open_import(), () => CloseRecords(menu)),
+            ("exported", () => Records(menu).Export(), () => CloseRecords(menu)),
         ];
         foreach (var (screen, open, close) in screens)
         {
@@ -292,6 +271,20 @@ public sealed class TextSizeLayoutTests
 
     /// <summary>A label's drawn glyphs or an image, with the panel it is shown on and whether a list scrolls it.</summary>
     sealed record Drawn(string Where, Transform T, Rect Box, Transform? Layer, bool Scrolled, List<string>? Faults, int Order);
+
+    static RecordsPanel Records(MenuBed menu)
+    {
+        SaveTransferFlow.Host = new ExportsHost();
+        menu.Menu.Seting_button();
+        menu["records_ui"].SetActive(true);
+        return menu["records_ui"].GetComponent<RecordsPanel>()!;
+    }
+
+    static void CloseRecords(MenuBed menu)
+    {
+        menu.Menu.Closs_Seting_button();
+        SaveTransferFlow.Host = null;
+    }
 
     /// <summary>Opens the prop offer as a level above 6 does: its panel shown, its labels localised and fitted.</summary>
     static void OpenOffer(GameObject props)
