@@ -242,7 +242,6 @@ static class Shots
         Click(rt, backend, Named(Over()!.win!.Transform, "next_button"));
         Frames(rt, backend, 30);
         if (PracticeShot(rt, backend, dir) is { } failed) return Fail(failed);
-        if (HintShot(rt, backend, dir) is { } noHint) return Fail(noHint);
 
         // Level 7 from the level select, with too little gold for any gold offer: those show their inactive look.
         GameValue.gold = 100;
@@ -275,7 +274,8 @@ static class Shots
                 Frames(rt, backend, 100);
                 backend.SaveScreenshot(Path.Combine(dir, lossShot ? "results-loss-after-revival.png" : "results-loss.png"));
                 Console.Error.WriteLine($"shots: revival offered at level {GameValue.level}, attempt {attempt + 1}");
-                return 0;
+                // Last, so the shots before it see the game as they always did.
+                return HintShot(rt, backend, dir) is { } noHint ? Fail(noHint) : 0;
             }
             bool won = Won();
             Console.Error.WriteLine($"attempt {attempt + 1}: {(won ? "won" : "lost")}, level now {GameValue.level}, video {RewardedAdQuery.IsReady()}");

@@ -123,9 +123,9 @@ public static class PropOfferLayout
     }
 
     /// <summary>
-    /// The offer for the text size in force. Above 100% each row makes room for its words: the price tag
-    /// as wide as its text, the name in what the tag leaves (on two lines where it must) with the amount
-    /// under it, the rows re-pitched for the tallest, and the card grown to hold hint, rows and decline.
+    /// The offer for the text size in force. Above 100% each row makes room for its words (see
+    /// <see cref="ArrangeLarger"/>), the rows are re-pitched for the tallest, and the card grows to hold
+    /// the hint on up to three lines, the rows and the decline; at 100% the authored layout stands.
     /// </summary>
     static void Arrange(PanelParts parts, Props_random offer, RectTransform hint, RectTransform list, Row[] rows, RectTransform no)
     {
