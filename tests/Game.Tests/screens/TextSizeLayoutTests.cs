@@ -237,6 +237,17 @@ public sealed class TextSizeLayoutTests
             Deckshot.Game.Ads.Ads_show.ads_Show!.rewardedAd_isload = false;
             bed.Step(2);
         }
+        // The win with its save-replay button under the card, as a run that records the replay shows it.
+        GameValue.win_bool = true;
+        over.GameObject.SetActive(true);
+        bed.Step(40);
+        ScreenBed.Find(over.GameObject, "replay_button").SetActive(true);
+        bed.Step(2);
+        Collect(bed.Canvas, "results-replay", seen);
+        Assert.Contains(seen.Keys, k => k.StartsWith("results-replay", StringComparison.Ordinal) && k.EndsWith("/save_replay", StringComparison.Ordinal));
+        over.GameObject.SetActive(false);
+        bed.Step(2);
+
         // Every offer once, three rows at a time, pressable and in the inactive look.
         var list = ScreenBed.Find(props, "props_buttons_p").Transform;
         var slots = props.GetComponent<Props_random>()!.slots;
@@ -302,6 +313,14 @@ public sealed class TextSizeLayoutTests
         var images = new List<Drawn>();
         var buttons = new List<Drawn>();
         Walk(canvas.Transform, screen, "", screenRect, false, null, seen, labels, images, buttons);
+        // A screen whose panel did not open would pass unmeasured.
+        bool shown = screen switch
+        {
+            "hud" => true,
+            "hint" or "loading" => labels.Count > 0,
+            _ => labels.Exists(l => l.Layer is not null),
+        };
+        Assert.True(shown, $"{screen}: no panel shown");
         // Nor one button over another.
         for (int i = 0; i < buttons.Count; i++)
         {
