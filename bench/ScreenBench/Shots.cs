@@ -24,7 +24,7 @@ namespace Deckshot.Bench;
 /// after a win and after a loss) as DIR/NAME.png, for looking at, with the comfort options given; and,
 /// one step into a level, the play field, the aim line half drawn, the level select and the comfort
 /// page's end in each colour set and with high contrast (play-, aim-, levels-, comfort-LOOK-end.png for
-/// LOOK normal, deutan, tritan, contrast).
+/// LOOK normal, deutan, tritan, contrast); and the first level's throw hint (hint.png).
 /// </summary>
 /// <remarks>
 /// The outcome screens come through the game's own flow: strokes drawn with the pointer win or lose
@@ -274,7 +274,8 @@ static class Shots
                 Frames(rt, backend, 100);
                 backend.SaveScreenshot(Path.Combine(dir, lossShot ? "results-loss-after-revival.png" : "results-loss.png"));
                 Console.Error.WriteLine($"shots: revival offered at level {GameValue.level}, attempt {attempt + 1}");
-                return 0;
+                // Last, so the shots before it see the game as they always did.
+                return HintShot(rt, backend, dir) is { } noHint ? Fail(noHint) : 0;
             }
             bool won = Won();
             Console.Error.WriteLine($"attempt {attempt + 1}: {(won ? "won" : "lost")}, level now {GameValue.level}, video {RewardedAdQuery.IsReady()}");
@@ -324,6 +325,27 @@ static class Shots
         rt.Input.PointerUp(from);
         Frames(rt, backend, 2, draw: false);
         Practice.End(restoreLevel: true);
+        rt.ReloadActiveScene();
+        Frames(rt, backend, 30);
+        return null;
+    }
+
+    /// <summary>The first level's guide with its throw hint under the pointer (hint.png); ends back at the player's level.</summary>
+    static string? HintShot(Runtime rt, RaylibBackend backend, string dir)
+    {
+        int level = GameValue.level;
+        GameValue.level = 1;
+        rt.ReloadActiveScene();
+        bool shown = false;
+        for (int i = 0; i < 600 && !shown; i++)
+        {
+            Frames(rt, backend, 1, draw: false);
+            shown = FindAny("throw_hint_root")?.GetComponent<ThrowHint>() is { Showing: true };
+        }
+        if (!shown) return "the first level's throw hint did not show";
+        Frames(rt, backend, 40);
+        backend.SaveScreenshot(Path.Combine(dir, "hint.png"));
+        GameValue.level = level;
         rt.ReloadActiveScene();
         Frames(rt, backend, 30);
         return null;

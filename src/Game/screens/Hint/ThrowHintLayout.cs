@@ -32,6 +32,10 @@ public static class ThrowHintLayout
         RoleTint.Add(UiFactory.Image(pill, Palette.HudPill, 52f, catchesPointer: false), UiRole.HudPill);
         var text = UiFactory.Rect(pill.Transform, "throw_hint", Vector2.Zero, Vector2.One, centre, Vector2.Zero, new Vector2(-48f, 0f));
         hint.label = ScreenKit.Label(text, "Drag to aim, release to throw", new TextStyle(46f, Palette.White, 3f));
+        // Wrapped at a larger text size the pill grows upwards, clear of the stroke drawn under it.
+        var st = hint.label.GetComponent<ScaledText>()!;
+        st.grows = pill;
+        st.keep = 0f;
 
         hint.trail = new Image[TrailDots];
         for (int i = 0; i < TrailDots; i++)

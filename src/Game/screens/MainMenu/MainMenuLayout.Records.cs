@@ -35,7 +35,8 @@ public static partial class MainMenuLayout
             (replays, 170f, 0.5f),
             (export.Root, 130f, 0.5f),
             (import.Root, 130f, 0.5f),
-            (rp.status.Rect!, 200f, 0f),
+            // Five lines at 150% (what was saved, the folder over two), and no more: the page must stay on the screen.
+            (rp.status.Rect!, 200f, 0.8f),
         ], larger =>
         {
             foreach (var (b, x) in new[] { (export, -195f), (import, 195f) })
@@ -52,7 +53,8 @@ public static partial class MainMenuLayout
 
     static GameObject BuildImport(Transform records, RecordsPanel rp)
     {
-        var parts = ScreenKit.Modal(records, "import_ui", new Vector2(900f, 1160f), "import_save", "Import save");
+        var size = new Vector2(900f, 1160f);
+        var parts = ScreenKit.Modal(records, "import_ui", size, "import_save", "Import save");
         var root = parts.Root;
         Panel(parts, () => root.SetActive(false));
 
@@ -67,7 +69,22 @@ public static partial class MainMenuLayout
         }
         rp.import_go = ScreenKit.Button(body, "import_go", new Vector2(-195f, -430f), new Vector2(370f, 130f), Palette.Green, rp.Confirm, "import_save", "Import save", localize: true).GameObject;
         rp.import_back = ScreenKit.Button(body, "import_back", new Vector2(195f, -430f), new Vector2(370f, 130f), Palette.Grey, rp.Back, "close", "Close", localize: true).GameObject;
-        rp.import_continue = ScreenKit.Button(body, "import_continue", new Vector2(0f, -430f), new Vector2(500f, 130f), Palette.Green, rp.Continue, "continue", "Continue", localize: true).GameObject;
+        var go = ScreenKit.Button(body, "import_continue", new Vector2(0f, -430f), new Vector2(500f, 130f), Palette.Green, rp.Continue, "continue", "Continue", localize: true);
+        rp.import_continue = go.GameObject;
+        // At a larger text size the page stacks its text, the files and its buttons, and lays them out
+        // again whenever the text changes (a list, a confirmation, a refusal).
+        var rows = new List<(RectTransform[], Label[], bool)> { ([rp.import_text.Rect!], [rp.import_text], false) };
+        foreach (var file in rp.import_files) rows.Add(([file.Root], [], true));
+        var choices = new[] { rp.import_go, rp.import_back, rp.import_continue };
+        var choiceRects = new RectTransform[choices.Length];
+        var choiceLabels = new Label[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            choiceRects[i] = choices[i].GetComponent<RectTransform>()!;
+            choiceLabels[i] = choices[i].Transform.Find("face")!.GetChild(0).GameObject.GetComponent<Label>()!;
+        }
+        rows.Add((choiceRects, choiceLabels, false));
+        rp.import_layout = OutcomeWidgets.StackWhenLarger(parts, size, [.. rows], gap: 16f);
         return parts.Root;
     }
 }

@@ -33,23 +33,31 @@ public static class PauseLayout
         holder.GameObject.AddComponent<SideMirror>().rects = [button.Root];
         PauseGlyph(button.Face.Transform);
 
-        var parts = ScreenKit.Modal(canvas, "pause_ui", new Vector2(780f, 860f), "paused", "Paused", withClose: false);
+        var size = new Vector2(780f, 860f);
+        var parts = ScreenKit.Modal(canvas, "pause_ui", size, "paused", "Paused", withClose: false);
         var panel = parts.Root.AddComponent<MenuPanel>();
         panel.switchAnim = parts.Anim;
         // The card sits on the canvas centre, so the rows' centres are the body's own coordinates.
         var body = parts.Body.Transform;
-        Row(body, "resume_button", 0, Palette.Green, pause.Resume, "resume", "Resume", null);
-        Row(body, "restart_button", 1, Palette.Blue, pause.Restart, "restart", "Restart", Icons.Replay);
-        Row(body, "settings_button", 2, Palette.Header, pause.Settings, "settings", "Settings", Icons.Gear);
-        Row(body, "quit_button", 3, Palette.Red, pause.Quit, "quit", "Quit", Icons.Close);
+        KitButton[] rows =
+        [
+            Row(body, "resume_button", 0, Palette.Green, pause.Resume, "resume", "Resume", null),
+            Row(body, "restart_button", 1, Palette.Blue, pause.Restart, "restart", "Restart", Icons.Replay),
+            Row(body, "settings_button", 2, Palette.Header, pause.Settings, "settings", "Settings", Icons.Gear),
+            Row(body, "quit_button", 3, Palette.Red, pause.Quit, "quit", "Quit", Icons.Close),
+        ];
+        // At a larger text size the buttons widen for their words and stack apart where one still wraps.
+        var stack = new (RectTransform[], Label[], bool)[rows.Length];
+        for (int i = 0; i < rows.Length; i++) stack[i] = ([rows[i].Root], [rows[i].Label!], true);
+        OutcomeWidgets.StackWhenLarger(parts, size, stack);
         PanelKeys.Register(parts.Root, pause.Resume, pause.Resume);
         pause.overlay = parts.Root;
         pause.panel = panel;
         return pause;
     }
 
-    static void Row(Transform body, string name, int row, Color face, Action click, string key, string text, Texture2D? icon) =>
-        ScreenKit.Button(body, name, RowCentres[row], RowSize, face, click, key, text, icon, new TextStyle(54f, Palette.White, 3f));
+    static KitButton Row(Transform body, string name, int row, Color face, Action click, string key, string text, Texture2D? icon) =>
+        OutcomeWidgets.Button(body, name, RowCentres[row], RowSize, face, click, key, text, icon, new TextStyle(54f, Palette.White, 3f));
 
     /// <summary>Two upright bars: the pause sign, drawn rather than taken from a font.</summary>
     static void PauseGlyph(Transform face)

@@ -1,4 +1,5 @@
 using Deckshot.Engine;
+using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.Ads;
 using Deckshot.Game.Audio;
 using Deckshot.Game.State;
@@ -89,7 +90,17 @@ public sealed class Props_button : Behaviour
     void ShowControl(bool pressable)
     {
         if (Transform.ChildCount < 2) return;
+        var shown = Transform.GetChild(pressable ? 0 : 1);
+        bool was = shown.GameObject.ActiveSelf;
         Transform.GetChild(0).GameObject.SetActive(pressable);
         Transform.GetChild(1).GameObject.SetActive(!pressable);
+        // The panel fitted only the look it opened with; the other one's names would overrun their box.
+        if (!was) FitLabels(shown);
+    }
+
+    static void FitLabels(Transform t)
+    {
+        if (t.GameObject.GetComponent<Label>() is { } label) TextFit.Fit(label);
+        for (int i = 0; i < t.ChildCount; i++) FitLabels(t.GetChild(i));
     }
 }

@@ -3,6 +3,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens.Kit;
 using Deckshot.Game.Kit;
+using W = Deckshot.Game.Screens.OutcomeWidgets;
 
 namespace Deckshot.Game.Screens;
 
@@ -12,23 +13,30 @@ public static class RatePromptLayout
     /// <summary>Builds the hidden prompt under <paramref name="canvas"/>; build it after the results screen so it lies on top.</summary>
     public static RatePanel Build(Transform canvas)
     {
-        var parts = ScreenKit.Modal(canvas, "rate_ui", new Vector2(900f, 820f), "rate_us", "Rate us");
+        var size = new Vector2(900f, 820f);
+        var parts = ScreenKit.Modal(canvas, "rate_ui", size, "rate_us", "Rate us");
         var panel = parts.Root.AddComponent<RatePanel>();
         panel.switchAnim = parts.Anim;
         panel.yellowStar = Icons.Star;
         var body = parts.Body.Transform;
 
-        ScreenKit.Text(body, "rate_prompt", "Enjoying the game?\\nPlease rate us!", new TextStyle(50f, Palette.Ink), new Vector2(0f, 200f), new Vector2(800f, 160f));
+        var prompt = W.Text(body, "rate_prompt", "Enjoying the game?\\nPlease rate us!", new TextStyle(50f, Palette.Ink), new Vector2(0f, 200f), new Vector2(800f, 160f));
+        var stars = new RectTransform[5];
         for (int i = 0; i < 5; i++)
         {
-            var star = ScreenKit.Box(body, "star" + (i + 1), new Vector2((i - 2) * 150f, 10f), new Vector2(140f));
+            var star = stars[i] = ScreenKit.Box(body, "star" + (i + 1), new Vector2((i - 2) * 150f, 10f), new Vector2(140f));
             var img = UiFactory.Image(star, Color.White);
             img.Texture = Icons.StarDim;
             star.GameObject.AddComponent<Button>().OnClick = () => panel.OnStar(img);
             panel.starList.Add(img);
         }
-        var later = ScreenKit.Button(body, "later_button", new Vector2(0f, -230f), new Vector2(440f, 130f), Palette.Grey, panel.OnClose, "later", "Later");
-        _ = later;
+        var later = W.Button(body, "later_button", new Vector2(0f, -230f), new Vector2(440f, 130f), Palette.Grey, panel.OnClose, "later", "Later");
+        W.StackWhenLarger(parts, size,
+        [
+            ([prompt.Rect!], [prompt], false),
+            (stars, [], false),
+            ([later.Root], [later.Label!], true),
+        ]);
         parts.Close!.Button.OnClick = panel.OnClose;
 
         // The low-rating state: a thank-you over the stars, until the player presses OK.

@@ -62,6 +62,83 @@ public static class OutcomeWidgets
         return parts;
     }
 
+    /// <summary>
+    /// Above 100% text, stacks <paramref name="rows"/> down a card made by the kit's modal, from under its
+    /// title: each row (rectangles side by side on one line) as tall as its tallest, a label fitted first so
+    /// its wrapped lines count, a row marked wider grown with the text, with <paramref name="gap"/> between rows; the card grows to hold them and
+    /// never shrinks below <paramref name="size"/>. At 100% the authored layout stands.
+    /// </summary>
+    /// <returns>The layout, to run again when a text in it changes.</returns>
+    public static TextScaleLayout StackWhenLarger(PanelParts parts, Vector2 size, (RectTransform[] Rects, Label[] Fit, bool Wider)[] rows, float gap = 26f)
+    {
+        const float top = 100f, bottom = 44f;
+        var authored = new (Vector2 Pos, Vector2 Size)[rows.Length][];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            authored[i] = new (Vector2, Vector2)[rows[i].Rects.Length];
+            for (int j = 0; j < rows[i].Rects.Length; j++) authored[i][j] = (rows[i].Rects[j].AnchoredPosition, rows[i].Rects[j].SizeDelta);
+        }
+        var layout = parts.Root.AddComponent<TextScaleLayout>();
+        layout.arrange = () =>
+        {
+            // Undo the growth of a text fitted since, so its rectangle starts from the authored one again.
+            foreach (var row in rows)
+            {
+                foreach (var label in row.Fit)
+                {
+                    if (label.GetComponent<ScaledText>() is { } st && label.Rect is { } own) st.ResetRect(own);
+                }
+            }
+            for (int i = 0; i < rows.Length; i++)
+            {
+                for (int j = 0; j < rows[i].Rects.Length; j++)
+                {
+                    var r = rows[i].Rects[j];
+                    (r.AnchoredPosition, r.SizeDelta) = authored[i][j];
+                    if (rows[i].Wider) Widen(r, r.SizeDelta.X);
+                }
+            }
+            if (TextScale.Factor == 1f)
+            {
+                ScreenKit.Resize(parts, size);
+                return;
+            }
+            var heights = new float[rows.Length];
+            float total = top + bottom - gap;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                var row = rows[i];
+                // A wider row for longer words, as far as the card allows.
+                if (row.Wider)
+                {
+                    foreach (var r in row.Rects) Widen(r, MathF.Min(TextScale.Room(r.SizeDelta.X), size.X - 60f));
+                }
+                foreach (var label in row.Fit) TextFit.Fit(label);
+                foreach (var r in row.Rects) heights[i] = MathF.Max(heights[i], r.SizeDelta.Y);
+                total += heights[i] + gap;
+            }
+            float h = MathF.Max(size.Y, total);
+            ScreenKit.Resize(parts, new Vector2(size.X, h));
+            float y = h * 0.5f - top;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                foreach (var r in rows[i].Rects) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y - heights[i] * 0.5f);
+                y -= heights[i] + gap;
+            }
+        };
+        layout.Apply();
+        return layout;
+    }
+
+    /// <summary>Makes a kit button (or any rectangle) <paramref name="width"/> wide; a button's icon stays at its left end.</summary>
+    static void Widen(RectTransform r, float width)
+    {
+        r.SizeDelta = new Vector2(width, r.SizeDelta.Y);
+        // Where the kit puts a captioned button's icon: its margin in from the left end.
+        if (r.Transform.Find("face")?.Find("icon")?.GameObject.GetComponent<RectTransform>() is { } icon)
+            icon.AnchoredPosition = new Vector2(-width * 0.5f + 24f + icon.SizeDelta.X * 0.5f, icon.AnchoredPosition.Y);
+    }
+
     /// <summary>A quiet text-only choice (decline, close): a caption that presses like a button.</summary>
     public static Button TextButton(Transform parent, string name, string key, string text, Vector2 pos, Vector2 size, Action onClick)
     {
@@ -71,7 +148,9 @@ public static class OutcomeWidgets
         var b = r.GameObject.AddComponent<Button>();
         b.OnClick = onClick;
         var caption = UiFactory.Fill(r.Transform, key);
-        ScreenKit.Label(caption, Tr(key, text), TextStyle.Body with { Color = Palette.InkSoft });
+        var label = ScreenKit.Label(caption, Tr(key, text), TextStyle.Body with { Color = Palette.InkSoft });
+        // Wrapped at a larger text size, the whole choice grows, so what is laid out under it can make room.
+        label.GetComponent<ScaledText>()!.grows = r;
         var look = r.GameObject.AddComponent<PressedLook>();
         look.button = b;
         look.face = caption;

@@ -56,5 +56,8 @@ public sealed class ReplayButton : Behaviour
             3 => W.Tr("replay_saved", "Replay saved"),
             _ => W.Tr("save_replay", "Save replay"),
         };
+        // Each caption fits on its own, from the full size; set unfitted, a long one would run under the icon.
+        if (caption.GetComponent<ScaledText>() is { } st) caption.FontSize = TextScale.Scaled(st.authored);
+        TextFit.Fit(caption);
     }
 }

@@ -14,7 +14,8 @@ public static class RevivalLayout
     /// <summary>Builds the hidden offer under <paramref name="parent"/>; it opens <paramref name="overUi"/> when declined or run out.</summary>
     public static Revival Build(Transform parent, GameObject overUi, float seconds)
     {
-        var parts = ScreenKit.Modal(parent, "revival_ui", new Vector2(880f, 1120f), "try_again", W.Tr("try_again", "Try again?"), withClose: false);
+        var size = new Vector2(880f, 1120f);
+        var parts = ScreenKit.Modal(parent, "revival_ui", size, "try_again", W.Tr("try_again", "Try again?"), withClose: false);
         var offer = parts.Root.AddComponent<Revival>();
         offer.switchAnim = parts.Anim;
         offer.time_value = seconds;
@@ -31,9 +32,17 @@ public static class RevivalLayout
         var time = UiFactory.Fill(ring.Transform, "time_text");
         offer.time_text = UiFactory.Label(time, ((int)seconds).ToString(CultureInfo.InvariantCulture), 180f, Palette.Ink);
 
-        W.Text(body, "revive_hint", "Watch a video and throw again.", TextStyle.Body, new Vector2(0f, -120f), new Vector2(780f, 130f));
-        W.Button(body, "revive_button", new Vector2(0f, -280f), new Vector2(660f, 160f), Palette.Green, offer.Revival_button, "revive", "Revive", Icons.Video, new TextStyle(64f, Palette.White, 3f));
+        var hint = W.Text(body, "revive_hint", "Watch a video and throw again.", TextStyle.Body, new Vector2(0f, -120f), new Vector2(780f, 130f));
+        var revive = W.Button(body, "revive_button", new Vector2(0f, -280f), new Vector2(660f, 160f), Palette.Green, offer.Revival_button, "revive", "Revive", Icons.Video, new TextStyle(64f, Palette.White, 3f));
         offer.no_button = W.TextButton(body, "no_button", "no_thanks", "No, thanks", new Vector2(0f, -440f), new Vector2(520f, 110f), offer.No_button).GameObject;
+        var no = offer.no_button.GetComponent<RectTransform>()!;
+        W.StackWhenLarger(parts, size,
+        [
+            ([ring], [], false),
+            ([hint.Rect!], [hint], false),
+            ([revive.Root], [revive.Label!], true),
+            ([no], [no.Transform.GetChild(0).GameObject.GetComponent<Label>()!], true),
+        ]);
         offer.no_button.SetActive(false);
         // Esc declines, but only once the decline button is there to press.
         var decline = offer.no_button;

@@ -83,7 +83,8 @@ public static class StatsLayout
 
         // Hit rate over the last throws.
         Heading(c, "stats_recent", "Hit rate, last 50 throws", ref y);
-        panel.recentRate = ScreenKit.Text(c, "rate", "", new TextStyle(50f, Palette.Header), new Vector2(Width * 0.5f - 90f, y + 50f), new Vector2(180f, 60f), TextAlign.Right);
+        // Placed from the column's top like the heading beside it, not from its middle.
+        panel.recentRate = ScreenKit.Label(Place(c, "rate", new Vector2(Width * 0.5f - 90f, y + 50f), new Vector2(180f, 60f)), "", new TextStyle(50f, Palette.Header), TextAlign.Right);
         var chart = Place(c, "recent_chart", new Vector2(0f, y - RecentHeight * 0.5f - 20f), new Vector2(Width, RecentHeight + 40f));
         UiFactory.Image(chart, Palette.Paper, 28f, catchesPointer: false);
         // Guide lines at 50% and 100%.
