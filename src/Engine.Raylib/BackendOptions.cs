@@ -5,7 +5,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <param name="Width">Window width in screen pixels; 0 together with <paramref name="Height"/> 0 picks a portrait 9:16 window about 85% of the monitor's height.</param>
 /// <param name="Height">Window height in screen pixels; see <paramref name="Width"/>.</param>
 /// <param name="Resizable">Whether the user may resize the window.</param>
-/// <param name="Msaa">Ask for 4× multisampling (a hint: drivers without it give a plain framebuffer).</param>
+/// <param name="Msaa">Ask for a 4× multisampled window (a hint). Off by default: the scene is drawn into
+/// pictures and smoothed by its own pass, so the window's samples only touch UI edges, and software GL
+/// pays for them in every window-sized draw, at the swap and in memory.</param>
 /// <param name="Vsync">Ask for vertical sync (a hint).</param>
 /// <param name="ContentRoot">Folder holding <c>fonts/DejaVuSans-Bold.ttf</c> and <c>fonts/DejaVuSans.ttf</c>.</param>
 /// <param name="ExtraCodepoints">Characters the UI font lacks (another script), rasterised from <paramref name="ExtraFontFile"/> into the same atlas.</param>
@@ -17,7 +19,7 @@ public sealed record BackendOptions(
     int Width = 0,
     int Height = 0,
     bool Resizable = true,
-    bool Msaa = true,
+    bool Msaa = false,
     bool Vsync = true,
     string ContentRoot = "content",
     int[]? ExtraCodepoints = null,
