@@ -25,7 +25,7 @@ public sealed class LineBreakTests : IDisposable
     [InlineData("ja", "直近50投の命中率", 4f, "直近\n50投の\n命中率")] // a figure keeps its counter
     // Chinese and Korean.
     [InlineData("zh", "观看视频，再掷一次。", 6f, "观看视频，\n再掷一次。")]
-    [InlineData("zh", "最近50次投掷命中率", 5f, "最近\n50次投掷\n命中率")]
+    [InlineData("zh", "最近50次投掷命中率", 5f, "最近50次\n投掷命中率")]
     [InlineData("ko", "동영상을 보고 다시 던지세요.", 6f, "동영상을\n보고 다시\n던지세요.")] // words kept whole
     [InlineData("ko", "괜찮습니다", 3f, "괜찮습\n니다")] // a word longer than the line
     // German: soft hyphens first, else syllables by rule; a hyphen in the text breaks without another.
@@ -40,11 +40,11 @@ public sealed class LineBreakTests : IDisposable
     [InlineData("de", "Effektlautstärke", 5f, "Effekt-\nlaut-\nstärke")]
     [InlineData("de", "Tagesbelohnung", 4f, "Tages-\nbeloh-\nnung")]
     [InlineData("de", "Rot-Grün-sicher", 5f, "Rot-\nGrün-\nsicher")]
-    [InlineData("de", "Gefällt dir das Spiel?\nBitte bewerte uns!", 8f, "Gefällt dir\ndas Spiel?\nBitte bewerte\nuns!")] // breaks in the text stay
+    [InlineData("de", "Gefällt dir das Spiel?\nBitte bewerte uns!", 8f, "Gefällt dir\ndas Spiel?\nBitte\nbewerte uns!")] // breaks in the text stay; no word left alone
     // English, figures and file names.
     [InlineData("en", "Gold by source", 5f, "Gold by\nsource")]
     [InlineData("en", "100%", 1f, "100%")] // figures are never split
-    [InlineData("en", "in /home/player/Pictures/Deckshot", 8f, "in /home/\nplayer/\nPictures/\nDeckshot")] // after a slash, no hyphen added
+    [InlineData("en", "in /home/player/Pictures/Deckshot", 8f, "in\n/home/player/\nPictures/\nDeckshot")] // after a slash, no hyphen added
     public void Lines_break_where_a_reader_of_the_language_expects(string language, string text, float width, string expected)
     {
         _ = language;

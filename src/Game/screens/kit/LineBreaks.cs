@@ -22,6 +22,8 @@ internal sealed class LineBreaks
     /// <summary>A last line narrower than this share of the limit is avoided where another break fits.</summary>
     const float ShortTail = 0.34f;
 
+    const float LineCost = 20f, Overhang = 1000f;
+
     /// <summary>Small kana, the long-vowel and iteration marks, and closing punctuation: never first on a line.</summary>
     const string NoStart = "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿーゝゞヽヾ々〻゛゜" + Closing;
 
@@ -60,38 +62,108 @@ internal sealed class LineBreaks
     }
 
     /// <summary>
-    /// The text broken greedily into lines at most <paramref name="limit"/> glyph heights wide, each
-    /// line ending at the point that fills it best for how well it reads; breaks already in the text
-    /// stay. Also how many breaks were added, how many of them drew a hyphen, and what they cost.
+    /// The text broken into lines at most <paramref name="limit"/> glyph heights wide: as few lines as
+    /// will do, then the break points that read best; breaks already in the text stay. Also how many
+    /// breaks were added, how many of them drew a hyphen, and what their points cost.
     /// </summary>
     public (string Text, int Breaks, int Hyphens, float Cost) Wrap(float limit)
     {
         var sb = new StringBuilder(text.Length + 8);
-        int breaks = 0, hyphens = 0;
-        float cost = 0f;
-        int s = Lead(0);
+        var result = (Breaks: 0, Hyphens: 0, Cost: 0f);
+        int s = 0;
         while (true)
         {
             int end = text.IndexOf('\n', s);
             if (end < 0) end = text.Length;
-            int cut = Width(s, end) > limit + Slack ? Choose(s, end, limit) : end;
-            bool hyphen = cut < end && Hyphenated(cut);
-            Append(sb, s, cut, hyphen);
-            if (cut == end)
-            {
-                if (end == text.Length) break;
-                sb.Append('\n');
-                s = Lead(end + 1);
-                continue;
-            }
+            Paragraph(s, end, limit, sb, ref result);
+            if (end == text.Length) break;
             sb.Append('\n');
-            breaks++;
-            if (hyphen) hyphens++;
-            cost += Penalty(quality[cut]);
-            s = Lead(cut);
+            s = end + 1;
         }
-        return (sb.ToString(), breaks, hyphens, cost);
+        return (sb.ToString(), result.Breaks, result.Hyphens, result.Cost);
     }
+
+    /// <summary>
+    /// Breaks text[<paramref name="from"/>..<paramref name="end"/>) by the cheapest way through its points:
+    /// every line costs more than any point but a kinsoku one, so a katakana word is split before a line
+    /// is added, while a Korean word is split only where it cannot fit a line of its own.
+    /// </summary>
+    void Paragraph(int from, int end, float limit, StringBuilder sb, ref (int Breaks, int Hyphens, float Cost) result)
+    {
+        int s = Lead(from);
+        if (Width(s, end) <= limit + Slack)
+        {
+            Append(sb, s, end, false);
+            return;
+        }
+        var points = new List<int> { s };
+        for (int i = s + 1; i < end; i++)
+        {
+            if (Allowed(i, limit)) points.Add(i);
+        }
+        int k = points.Count;
+        var best = new float[k + 1];
+        var back = new int[k + 1];
+        for (int j = 1; j <= k; j++)
+        {
+            best[j] = float.PositiveInfinity;
+            int b = j < k ? points[j] : end;
+            bool last = j == k;
+            // Later starts first: on a tie the earlier lines stay the fuller ones.
+            for (int a = j - 1; a >= 0; a--)
+            {
+                int start = a == 0 ? s : Lead(points[a]);
+                float w = Width(start, b) + (!last && Hyphenated(b) ? hyphenWidth : 0f);
+                float c = best[a] + LineCost;
+                if (w > limit + Slack)
+                {
+                    // A line overhangs only where not even its shortest piece fits.
+                    if (a != j - 1) break;
+                    c += Overhang + w - limit;
+                }
+                if (!last)
+                {
+                    float slack = (limit - w) / limit;
+                    c += Cost(b) + 0.05f * slack * slack;
+                }
+                // A last line of a glyph or two reads as left over.
+                else if (a > 0 && w < limit * ShortTail) c += 0.5f;
+                if (c < best[j])
+                {
+                    best[j] = c;
+                    back[j] = a;
+                }
+            }
+        }
+        var chosen = new List<int>();
+        for (int j = back[k]; j > 0; j = back[j]) chosen.Add(points[j]);
+        int line = s;
+        for (int i = chosen.Count - 1; i >= 0; i--)
+        {
+            int cut = chosen[i];
+            bool hyphen = Hyphenated(cut);
+            Append(sb, line, cut, hyphen);
+            sb.Append('\n');
+            result.Breaks++;
+            if (hyphen) result.Hyphens++;
+            result.Cost += Cost(cut);
+            line = Lead(cut);
+        }
+        Append(sb, line, end, false);
+    }
+
+    /// <summary>Whether a line may break before <paramref name="i"/>: inside a Latin word only when the word is too long for a line.</summary>
+    bool Allowed(int i, float limit)
+    {
+        var q = quality[i];
+        if (q == BreakQuality.None) return false;
+        return !InLatinWord(i) || !WordFits(i, limit);
+    }
+
+    bool InLatinWord(int i) => quality[i] is BreakQuality.Syllable or BreakQuality.Run && !IsWide(Of(text[i - 1])) && !IsWide(Of(text[i]));
+
+    /// <summary>What breaking before <paramref name="i"/> costs: a cut in a Latin word that no rule found costs more than a line.</summary>
+    float Cost(int i) => quality[i] == BreakQuality.Run && InLatinWord(i) ? 30f : Penalty(quality[i]);
 
     /// <summary>
     /// The one-line text in two lines, broken at the space or after the punctuation nearest its middle,
@@ -132,48 +204,18 @@ internal sealed class LineBreaks
         return sb.ToString();
     }
 
-    /// <summary>What a break of each quality costs against the share of the line it fills.</summary>
+    /// <summary>What a break of each quality costs, against <see cref="LineCost"/> for every line.</summary>
     static float Penalty(BreakQuality q) => q switch
     {
         BreakQuality.Good => 0f,
         BreakQuality.Script => 0.15f,
         BreakQuality.Soft => 0.3f,
-        BreakQuality.Glyph or BreakQuality.Word => 0.6f,
+        BreakQuality.Glyph => 0.6f,
         BreakQuality.Syllable => 0.7f,
         BreakQuality.Run => 5f,
-        _ => 10f,
+        BreakQuality.Word => 25f,
+        _ => 50f,
     };
-
-    int Choose(int s, int end, float limit)
-    {
-        int best = -1;
-        float bestScore = float.NegativeInfinity;
-        for (int i = s + 1; i < end; i++)
-        {
-            var q = quality[i];
-            if (q == BreakQuality.None) continue;
-            float plain = Width(s, i);
-            if (plain > limit + Slack) break;
-            float w = plain + (Hyphenated(i) ? hyphenWidth : 0f);
-            if (w > limit + Slack || q == BreakQuality.Syllable && WordFits(i, limit)) continue;
-            float score = w / limit - Penalty(q);
-            // A last line of a glyph or two reads as left over.
-            float tail = Width(Lead(i), end);
-            if (tail <= limit + Slack && tail < limit * ShortTail) score -= 0.5f;
-            if (score >= bestScore)
-            {
-                bestScore = score;
-                best = i;
-            }
-        }
-        if (best >= 0) return best;
-        // Not even one glyph fits: the first point there is, so the line overhangs as little as it can.
-        for (int i = s + 1; i < end; i++)
-        {
-            if (quality[i] != BreakQuality.None) return i;
-        }
-        return end;
-    }
 
     /// <summary>Width of text[<paramref name="s"/>..<paramref name="e"/>) as a line, without the spaces it ends with.</summary>
     float Width(int s, int e)
@@ -182,13 +224,13 @@ internal sealed class LineBreaks
         return x[e] - x[s];
     }
 
-    /// <summary>Whether the word around the point at <paramref name="i"/> fits a line of its own.</summary>
+    /// <summary>Whether the piece of a word around <paramref name="i"/>, between spaces, hyphens and slashes, fits a line of its own.</summary>
     bool WordFits(int i, float limit)
     {
-        int s = i, e = i;
-        while (s > 0 && text[s - 1] is not (' ' or '\n')) s--;
-        while (e < text.Length && text[e] is not (' ' or '\n')) e++;
-        return Width(Lead(s), e) <= limit + Slack;
+        int s = i - 1, e = i + 1;
+        while (s > 0 && text[s - 1] is not (' ' or '\n') && quality[s] is not (BreakQuality.Good or BreakQuality.Soft)) s--;
+        while (e < text.Length && text[e] is not (' ' or '\n') && quality[e] is not (BreakQuality.Good or BreakQuality.Soft)) e++;
+        return Width(Lead(s), e) + hyphenWidth <= limit + Slack;
     }
 
     bool Hyphenated(int i)
