@@ -5,11 +5,11 @@ internal enum BreakQuality : byte
 {
     /// <summary>Never: inside a figure, before a space or a mark, inside a surrogate pair.</summary>
     None,
-    /// <summary>Before closing punctuation or a small kana, or after an opening bracket: only when nothing else fits.</summary>
+    /// <summary>Before closing punctuation or a small kana, or after an opening bracket: only when nothing else fits, not even with a line more.</summary>
     Kinsoku,
-    /// <summary>Inside a katakana or Latin run, or a word with no syllable point left: only when nothing else fits.</summary>
+    /// <summary>Inside a katakana or Latin run: a katakana word splits rather than take a line more; a Latin word only where no syllable point fits.</summary>
     Run,
-    /// <summary>Between two syllables of a Korean word, which is kept whole where a space allows.</summary>
+    /// <summary>Between two syllables of a Korean word, which is kept whole even at the cost of a line more.</summary>
     Word,
     /// <summary>A syllable point found by rule in a word too long for a line; drawn with a hyphen.</summary>
     Syllable,
