@@ -17,6 +17,7 @@ public sealed class LineBreakTests : IDisposable
     [InlineData("ja", "スワイプ感度", 3.5f, "スワイ\nプ感度")] // a run wider than the line breaks anyway
     [InlineData("ja", "ドラッグで狙って、指を離して投げよう", 8f, "ドラッグで\n狙って、指を\n離して投げよう")]
     [InlineData("ja", "挑戦するたびにゴールドがもらえます。", 7f, "挑戦するたびに\nゴールドが\nもらえます。")]
+    [InlineData("ja", "練習でゴースト表示", 5f, "練習で\nゴースト\n表示")] // whole even at a line more, as it fits one
     [InlineData("ja", "バイブレーション", 5f, "バイブレー\nション")] // neither ー nor ョ opens a line
     [InlineData("ja", "あいう「えお」", 4f, "あいう\n「えお」")] // 「 never ends one
     [InlineData("ja", "ーーーーー", 3f, "ーーー\nーー")] // nothing but kinsoku marks: broken rather than overflowing
@@ -34,7 +35,9 @@ public sealed class LineBreakTests : IDisposable
     [InlineData("de", "Wisch\u00ADempfind\u00ADlich\u00ADkeit", 5f, "Wisch-\nempfind-\nlichkeit")] // by rule: "Wi-schemp-find-lich-keit"
     [InlineData("de", "Spiel\u00ADstand ex\u00ADpor\u00ADtie\u00ADren", 13f, "Spielstand exportieren")] // fits: the marks vanish
     [InlineData("de", "Spiel\u00ADstand ex\u00ADpor\u00ADtie\u00ADren", 7f, "Spielstand\nexportieren")] // the word fits the next line whole
+    [InlineData("de", "Treffer\u00ADquo\u00ADte", 4f, "Tref-\nfer-\nquote")] // a marked piece too long for a line
     [InlineData("de", "Einstellungen", 4f, "Ein-\nstel-\nlungen")]
+    [InlineData("de", "Neustart", 3f, "Neu-\nstart")]
     [InlineData("de", "Linkshändig", 4f, "Links-\nhändig")]
     [InlineData("de", "Trefferquote", 5f, "Treffer-\nquote")]
     [InlineData("de", "Effektlautstärke", 5f, "Effekt-\nlaut-\nstärke")]

@@ -84,8 +84,8 @@ internal static class Hyphenation
         Span<int> units = stackalloc int[to - from];
         int m = 0;
         for (int i = from; i < to; i += Unit(w, i, to)) units[m++] = i;
-        // The longest tail of the cluster that can open a syllable goes on, at least one unit stays.
-        for (int j = 1; j < m; j++)
+        // The longest tail of the cluster that can open a syllable goes on ("Neu-start", "Fen-ster").
+        for (int j = 0; j < m - 1; j++)
         {
             if (IsOnset(w[units[j]..to])) return units[j];
         }

@@ -13,7 +13,9 @@ namespace Deckshot.Game.Screens.Kit;
 /// fit, and a break after punctuation or a particle, or where the script changes, comes first. Korean
 /// and the Latin-script languages break at spaces and after hyphens; a word wider than a line splits
 /// at a soft hyphen or a syllable point. Translators mark where they want lines broken with
-/// <see cref="TextMarks"/>; the marks never reach the lines returned.
+/// <see cref="TextMarks"/>; the marks never reach the lines returned. A paragraph takes as few lines
+/// as its points allow, and among those the points that read best: the fitting above picks the glyph
+/// size by the number of lines, so a line more costs more than any point short of a rule broken.
 /// </remarks>
 internal sealed class LineBreaks
 {
@@ -38,7 +40,9 @@ internal sealed class LineBreaks
     static readonly string[] NotAfterParticle = ["では", "には", "とは", "にも", "でも", "とも", "への", "での", "との", "です", "でし", "でき"];
 
     readonly string text;
+    /// <summary>How well a line reads broken before each index.</summary>
     readonly BreakQuality[] quality;
+    /// <summary>Width of the text up to each index at glyph height 1: glyph advances add up, as the renderer measures them.</summary>
     readonly float[] x;
     readonly float hyphenWidth;
 
@@ -152,13 +156,15 @@ internal sealed class LineBreaks
         Append(sb, line, end, false);
     }
 
-    /// <summary>Whether a line may break before <paramref name="i"/>: inside a Latin word only when the word is too long for a line.</summary>
+    /// <summary>Whether a line may break before <paramref name="i"/>: inside a word, a katakana run or before a kinsoku mark only when that piece is too long for a line.</summary>
     bool Allowed(int i, float limit)
     {
         var q = quality[i];
         if (q == BreakQuality.None) return false;
-        return !InLatinWord(i) || !WordFits(i, limit);
+        return !InPiece(q) || !PieceFits(i, limit);
     }
+
+    static bool InPiece(BreakQuality q) => q is BreakQuality.None or BreakQuality.Kinsoku or BreakQuality.Run or BreakQuality.Syllable;
 
     bool InLatinWord(int i) => quality[i] is BreakQuality.Syllable or BreakQuality.Run && !IsWide(Of(text[i - 1])) && !IsWide(Of(text[i]));
 
@@ -224,13 +230,15 @@ internal sealed class LineBreaks
         return x[e] - x[s];
     }
 
-    /// <summary>Whether the piece of a word around <paramref name="i"/>, between spaces, hyphens and slashes, fits a line of its own.</summary>
-    bool WordFits(int i, float limit)
+    /// <summary>Whether the piece around <paramref name="i"/> that no good point splits (a word between spaces and hyphens, a katakana run) fits a line of its own.</summary>
+    bool PieceFits(int i, float limit)
     {
         int s = i - 1, e = i + 1;
-        while (s > 0 && text[s - 1] is not (' ' or '\n') && quality[s] is not (BreakQuality.Good or BreakQuality.Soft)) s--;
-        while (e < text.Length && text[e] is not (' ' or '\n') && quality[e] is not (BreakQuality.Good or BreakQuality.Soft)) e++;
-        return Width(Lead(s), e) + hyphenWidth <= limit + Slack;
+        while (s > 0 && text[s - 1] is not (' ' or '\n') && InPiece(quality[s])) s--;
+        while (e < text.Length && text[e] is not (' ' or '\n') && InPiece(quality[e])) e++;
+        // A Latin piece ends its line with a hyphen wherever it is split.
+        float hyphen = IsWide(Of(text[i - 1])) ? 0f : hyphenWidth;
+        return Width(Lead(s), e) + hyphen <= limit + Slack;
     }
 
     bool Hyphenated(int i)
@@ -311,7 +319,7 @@ internal sealed class LineBreaks
         return true;
     }
 
-    /// <summary>Syllable points in the letter runs of words that carry no soft hyphen and are no file name or figure.</summary>
+    /// <summary>Syllable points in the letter runs of words that are no file name or figure; in a word with soft hyphens, for a piece between them too long for a line.</summary>
     void MarkSyllables()
     {
         int s = 0;
@@ -342,7 +350,7 @@ internal sealed class LineBreaks
         for (int i = s; i < e; i++)
         {
             char c = text[i];
-            if (c == TextMarks.SoftHyphen || char.IsDigit(c) || c is '/' or '\\' or '_' or '@' || c == '.' && i + 1 < e && char.IsLetter(text[i + 1])) return false;
+            if (char.IsDigit(c) || c is '/' or '\\' or '_' or '@' || c == '.' && i + 1 < e && char.IsLetter(text[i + 1])) return false;
             lower |= char.IsLower(c);
         }
         return lower;
