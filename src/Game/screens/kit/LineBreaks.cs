@@ -192,7 +192,7 @@ internal sealed class LineBreaks
                 BreakQuality.Glyph or BreakQuality.Word => 2.5f,
                 _ => -1f,
             };
-            if (penalty < 0f) continue;
+            if (penalty < 0f || seen == 0 || Lead(i) == text.Length) continue;
             // Measured from the space or the mark itself, as a reader counts the halves.
             int at = text[i - 1] == ' ' || Closing.Contains(text[i - 1]) ? seen - 1 : seen;
             float score = MathF.Abs(at - mid) + penalty;
