@@ -15,8 +15,9 @@ chars="$root/content/fonts/NotoSansCJK-Subset.chars.txt"
 /usr/bin/python3 - "$table" "$chars" <<'PY'
 import sys
 text = open(sys.argv[1], encoding="utf-8").read()
-# Everything past Latin-1 that the table uses; ASCII comes from the main UI font.
-cps = sorted({ord(c) for c in text if ord(c) > 0x17F})
+# Everything past Latin-1 that the table uses; ASCII comes from the main UI font. The zero-width
+# space only marks where a line may break and is never drawn.
+cps = sorted({ord(c) for c in text if ord(c) > 0x17F and c != "\u200b"})
 with open(sys.argv[2], "w", encoding="utf-8", newline="\n") as f:
     f.write("".join(chr(c) for c in cps) + "\n")
 PY

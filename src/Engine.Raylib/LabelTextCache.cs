@@ -64,7 +64,8 @@ internal sealed unsafe class LabelTextCache
     private static void Fill(Entry e, string text, Font font)
     {
         e.Text = text;
-        var parts = text.Replace("\r\n", "\n").Split('\n');
+        // Break marks only guide line breaking; the font has no glyph for them.
+        var parts = TextMarks.Strip(text).Replace("\r\n", "\n").Split('\n');
         e.Lines = new byte[parts.Length][];
         e.Widths = new float[parts.Length];
         for (int i = 0; i < parts.Length; i++)

@@ -12,8 +12,12 @@ public static class TextMeasure
     /// <summary>The font's own measure of one line at glyph height 1; null for the estimate.</summary>
     public static Func<string, float>? Measure { get; set; }
 
-    /// <summary>Width of <paramref name="line"/> (no line breaks) at glyph height 1.</summary>
-    public static float Width(string line) => Measure is { } m ? m(line) : Estimate(line);
+    /// <summary>Width of <paramref name="line"/> (no line breaks) at glyph height 1; break marks take no room.</summary>
+    public static float Width(string line)
+    {
+        line = TextMarks.Strip(line);
+        return Measure is { } m ? m(line) : Estimate(line);
+    }
 
     /// <summary>The estimate: every CJK glyph one glyph height wide, everything else a little over half.</summary>
     public static float Estimate(string line)

@@ -74,7 +74,8 @@ public sealed class Localization
             if (row.Count <= column + 1) continue;
             foreach (var rune in row[column + 1].EnumerateRunes())
             {
-                if (rune.Value > 0x17F) set.Add(rune.Value);
+                // Break marks are never drawn, so the font needs no glyph for them.
+                if (rune.Value > 0x17F && !(rune.IsBmp && TextMarks.IsMark((char)rune.Value))) set.Add(rune.Value);
             }
         }
         return [.. set];

@@ -92,9 +92,9 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void Only_the_chosen_column_needs_glyphs_past_latin()
+    public void Only_the_chosen_column_needs_glyphs_past_latin_and_break_marks_need_none()
     {
-        using (new ScratchContent("key|English|Deutsch|日本語\nlevel|Level – 1|Stufe|レベル\nnext|Next|Weiter|次へ レ\nshort|x\n"))
+        using (new ScratchContent("key|English|Deutsch|日本語\nlevel|Level – 1|Stufe|レベル\nnext|Next|Weiter|次\u200Bへ レ\nshort|x\n"))
         {
             Assert.Equal(new[] { 'ル', 'レ', 'ベ', '次', 'へ' }.Select(c => (int)c).Order(), Localization.ExtraCodepoints(2));
             // The dash is past Latin-1 too: the renderer decides which face has it.

@@ -1,3 +1,4 @@
+using Deckshot.Engine;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.State;
@@ -37,7 +38,7 @@ public sealed class TranslationTableTests
     public void The_cjk_font_holds_every_character_of_the_table()
     {
         string chars = File.ReadAllText(Path.Combine(Repo, "content", "fonts", "NotoSansCJK-Subset.chars.txt"));
-        var missing = Table.Where(c => c > '\u017F' && !chars.Contains(c, StringComparison.Ordinal)).Distinct().ToArray();
+        var missing = Table.Where(c => c > '\u017F' && !TextMarks.IsMark(c) && !chars.Contains(c, StringComparison.Ordinal)).Distinct().ToArray();
         Assert.True(missing.Length == 0, "run tools/build-cjk-font.sh; the font lacks: " + new string(missing));
     }
 }

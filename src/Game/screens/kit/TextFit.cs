@@ -5,7 +5,8 @@ namespace Deckshot.Game.Screens.Kit;
 /// <summary>
 /// Shrinks a label's glyphs so its lines fit its rectangle, measured with the window's font
 /// (<see cref="TextMeasure"/>); a text that fits keeps its size. A long one-line text in a rectangle
-/// tall enough for two lines is broken in two where that keeps the glyphs clearly larger.
+/// tall enough for two lines is broken in two where that keeps the glyphs clearly larger. The lines
+/// it sets never hold the texts' break marks (<see cref="TextMarks"/>).
 /// </summary>
 /// <remarks>
 /// Runs when a text is set (localisation), never per frame. Above the game's own text size
@@ -47,12 +48,13 @@ public static class TextFit
     public static (string Text, float Size) FitAt(string text, float size, float width, float height)
     {
         float one = SizeFor(text, size, width, height);
-        if (one < size * 0.85f && text.IndexOf('\n') < 0 && Break(text) is { } two)
+        if (one < size * 0.85f && text.IndexOf('\n') < 0 && new LineBreaks(text).TwoLines() is { } two)
         {
             float split = SizeFor(two, size, width, height);
             if (split > one * 1.1f) return (two, split);
         }
-        return (text, one);
+        // The break marks have done their part; the label draws the text without them.
+        return (TextMarks.Strip(text), one);
     }
 
     /// <summary>The glyph height, at most <paramref name="size"/>, at which every line fits the width and several lines the height.</summary>
@@ -90,15 +92,16 @@ public static class TextFit
     /// </summary>
     static (string Text, float Size, float Height) Wrapped(string text, float size, float floor, float width, float height)
     {
-        string at = Balanced(text, width / size);
+        var breaks = new LineBreaks(text);
+        string at = Balanced(breaks, width / size);
         if (Fits(at, size, width, height)) return (at, size, Needed(at, size));
         float lo = floor, hi = size;
-        string best = Balanced(text, width / lo);
+        string best = Balanced(breaks, width / lo);
         if (!Fits(best, lo, width, height)) return (best, floor, Needed(best, floor));
         for (int i = 0; i < 18; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            string w = Balanced(text, width / mid);
+            string w = Balanced(breaks, width / mid);
             if (Fits(w, mid, width, height)) { lo = mid; best = w; }
             else hi = mid;
         }
@@ -121,172 +124,31 @@ public static class TextFit
 
     /// <summary>
     /// <see cref="Wrap"/> on as few lines, but as even as they go: the narrowest limit that breaks the
-    /// text the same number of times, so no word or glyph is left alone on the last line.
+    /// text as often, at points as good, so no word or glyph is left alone on the last line.
     /// </summary>
-    static string Balanced(string text, float limit)
+    static string Balanced(LineBreaks breaks, float limit)
     {
-        string wrapped = Wrap(text, limit);
-        int lines = Count(wrapped, '\n'), hyphens = Count(wrapped, '-');
-        if (lines == 0) return wrapped;
+        var first = breaks.Wrap(limit);
+        if (first.Breaks == 0) return first.Text;
+        string wrapped = first.Text;
         float lo = limit * 0.4f, hi = limit;
         for (int i = 0; i < 12; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            string w = Wrap(text, mid);
-            if (Count(w, '\n') == lines && Count(w, '-') == hyphens)
+            var w = breaks.Wrap(mid);
+            if (w.Breaks == first.Breaks && w.Hyphens == first.Hyphens && w.Cost <= first.Cost + 0.001f)
             {
                 hi = mid;
-                wrapped = w;
+                wrapped = w.Text;
             }
             else lo = mid;
         }
         return wrapped;
     }
 
-    static int Count(string text, char c)
-    {
-        int n = 0;
-        foreach (char ch in text) if (ch == c) n++;
-        return n;
-    }
-
     /// <summary>
-    /// Greedy line breaking to <paramref name="limit"/> glyph heights: at spaces, after CJK marks and
-    /// between CJK glyphs; a word longer than a line is hyphenated. Breaks already in the text stay.
+    /// Line breaking to <paramref name="limit"/> glyph heights, each line filled to the point that reads
+    /// best (<see cref="LineBreaks"/>); a word longer than a line is hyphenated. Breaks already in the text stay.
     /// </summary>
-    public static string Wrap(string text, float limit)
-    {
-        var sb = new System.Text.StringBuilder(text.Length + 8);
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (sb.Length > 0) sb.Append('\n');
-            string line = "";
-            foreach (var word in Words(paragraph))
-            {
-                string joined = line.Length == 0 ? word.TrimStart() : line + word;
-                if (TextMeasure.Width(joined) <= limit || line.Length == 0 && !TooLong(word.TrimStart(), limit))
-                {
-                    line = joined;
-                    continue;
-                }
-                if (line.Length > 0)
-                {
-                    sb.Append(line.TrimEnd()).Append('\n');
-                    line = "";
-                }
-                string rest = word.TrimStart();
-                while (TooLong(rest, limit))
-                {
-                    int cut = HyphenCut(rest, limit);
-                    bool wide = rest[cut - 1] >= '\u2E80';
-                    sb.Append(rest[..cut]).Append(wide ? "" : "-").Append('\n');
-                    rest = rest[cut..];
-                }
-                line = rest;
-            }
-            sb.Append(line.TrimEnd());
-        }
-        return sb.ToString();
-    }
-
-    // Figures are never split: "10-0%" reads as another number.
-    static bool TooLong(string word, float limit) => word.Length > 1 && TextMeasure.Width(word) > limit && !HasDigit(word);
-
-    static bool HasDigit(string word)
-    {
-        foreach (char c in word) if (char.IsAsciiDigit(c)) return true;
-        return false;
-    }
-
-    /// <summary>
-    /// Where to hyphenate <paramref name="word"/> so its head fits the line: the last syllable-like point
-    /// that fits (before the consonant that starts a vowel's syllable, keeping ch, ck, sch, ph and th
-    /// whole; two letters before and three after), else as many letters as fit. CJK glyphs break anywhere.
-    /// </summary>
-    static int HyphenCut(string word, float limit)
-    {
-        int fill = 1;
-        for (int i = 1; i < word.Length; i++)
-        {
-            bool wide = word[i - 1] >= '\u2E80';
-            if (TextMeasure.Width(word[..i] + (wide ? "" : "-")) > limit) break;
-            fill = i;
-        }
-        if (word[0] >= '\u2E80') return fill;
-        for (int i = fill + 1; i >= 2; i--)
-        {
-            if (word.Length - i < 3 || !Syllable(word, i)) continue;
-            // A consonant pair that can open a syllable (gr, br, st, ...) goes to the next line whole.
-            int at = i >= 3 && Onset(word[i - 1], word[i]) ? i - 1 : i;
-            if (at <= fill && at >= 2) return at;
-        }
-        return Math.Clamp(fill, Math.Min(2, word.Length - 1), Math.Max(1, word.Length - 2));
-    }
-
-    /// <summary>Whether a syllable starts at <paramref name="i"/>: a consonant before a vowel, not inside a letter pair read as one sound.</summary>
-    static bool Syllable(string word, int i)
-    {
-        if (!char.IsLetter(word[i - 1]) || !char.IsLetter(word[i]) || i + 1 >= word.Length) return false;
-        char c = char.ToLowerInvariant(word[i]), prev = char.ToLowerInvariant(word[i - 1]);
-        if (IsVowel(c) || !IsVowel(char.ToLowerInvariant(word[i + 1]))) return false;
-        if (c == 'h' && prev is 'c' or 'p' or 't' or 's') return false;
-        if (c == 'k' && prev == 'c') return false;
-        // "sch" starts the syllable as a whole.
-        if (prev == 's' && c == 'c') return false;
-        return true;
-    }
-
-    static bool Onset(char first, char second)
-    {
-        char a = char.ToLowerInvariant(first), b = char.ToLowerInvariant(second);
-        return (b == 'l' && a is 'b' or 'f' or 'g' or 'k' or 'p') || (b == 'r' && a is 'b' or 'd' or 'f' or 'g' or 'k' or 'p' or 't') || (a == 's' && b is 't' or 'p');
-    }
-
-    static bool IsVowel(char c) => "aeiouyäöüéèàáíóúâêôû".IndexOf(c) >= 0;
-
-    /// <summary>Pieces a line may break before: a word with its leading space, or one CJK glyph (marks stay with the glyph before).</summary>
-    static IEnumerable<string> Words(string text)
-    {
-        int start = 0;
-        for (int i = 1; i < text.Length; i++)
-        {
-            char c = text[i], prev = text[i - 1];
-            bool wideBreak = (prev >= '\u2E80' || c >= '\u2E80') && !IsClosing(c) && c != ' ';
-            if (c == ' ' || wideBreak)
-            {
-                yield return text[start..i];
-                start = i;
-            }
-        }
-        if (start < text.Length) yield return text[start..];
-    }
-
-    static bool IsClosing(char c) => c is '、' or '，' or '。' or '・' or '）' or '」' or 'ー' or '！' or '？' or '%' or '!' or '?' or '.' or ',';
-
-    /// <summary>The text in two lines, broken at the space or CJK mark (else between CJK glyphs) nearest its middle; null where none is.</summary>
-    static string? Break(string text)
-    {
-        int best = -1;
-        bool keep = false;
-        float bestScore = float.MaxValue;
-        int mid = text.Length / 2;
-        for (int i = 1; i < text.Length - 1; i++)
-        {
-            char c = text[i];
-            bool space = c == ' ';
-            bool mark = c is '、' or '，' or '。' or '・';
-            bool between = text[i - 1] >= '\u2E80' && c >= '\u2E80';
-            if (!space && !mark && !between) continue;
-            // A break at a space or after a mark reads better than one between two glyphs.
-            float score = MathF.Abs(i - mid) + (space || mark ? 0f : 2.5f);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = mark ? i + 1 : i;
-                keep = !space;
-            }
-        }
-        if (best <= 0 || best >= text.Length) return null;
-        return keep ? text[..best] + "\n" + text[best..] : text[..best] + "\n" + text[(best + 1)..];
-    }
+    public static string Wrap(string text, float limit) => new LineBreaks(text).Wrap(limit).Text;
 }
