@@ -26,6 +26,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     private readonly Dictionary<Label, Entry> entries = new(32, ReferenceEqualityComparer.Instance);
     private readonly List<Label> scratch = new(8);
     private long bytes;
+    private bool warned;
 
     private sealed class Entry
     {
@@ -87,6 +88,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
                 e.Target = ColorTarget.Load(tw, th);
                 if (e.Target.Id == 0)
                 {
+                    // Still drawn, glyph copy by glyph copy, at many times the fill.
+                    if (!warned) RaylibLog.Write(LogLevel.Warning, $"the driver made no {tw}x{th} picture for outlined labels; they are drawn directly.");
+                    warned = true;
                     entries.Remove(label);
                     return false;
                 }
