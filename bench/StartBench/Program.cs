@@ -10,7 +10,8 @@ namespace Deckshot.Bench.StartBench;
 /// The player's start-up as a player meets it: each run is a fresh process of the game's own desktop
 /// shell with a fresh data folder, through the loading screen, the play scene's arrival, three restarts
 /// and a level of each scenery set (see <see cref="Tour"/>); then a fresh process of the minimal raylib
-/// loop (120 lit cubes and a line of text, 720 × 1280) for its resident memory. Prints each run and the
+/// loop (120 lit cubes and a line of text, 720 × 1280) for its resident memory. Both are measured with
+/// their window open, each split by kind of mapping (<see cref="MemorySplit"/>). Prints each run and the
 /// medians. Usage: <c>StartBench [--runs 3]</c>; run it under a display (xvfb-run).
 /// </summary>
 public static class Program
@@ -42,7 +43,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {runs}: max frame {M("max_frame_ms"):F1} ms, frames over 50 ms {M("over50"):F0}; at scene changes (building frame and the new scene's first two, {tours[0]["handover_over50"].Split('/')[1]} changes) max {M("handover_max_ms"):F1} ms; other frames max {M("steady_max_ms"):F1} ms, {M("steady_over50"):F0} over 50 ms; first frame {M("first_frame_ms"):F0} ms, first play frame {M("first_play_ms"):F0} ms, first stroke-accepting frame {M("first_stroke_ms"):F0} ms after process start, allocated by the first play frame {M("alloc_by_play_mib"):F1} MiB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median resident memory: game {rss:F0} MiB (peak {M("peak_rss_mib"):F0}), minimal loop {minRss:F0} MiB, ratio {rss / minRss:F2} (target at most 1.50)"));
+            $"median resident memory in the window: game {rss:F0} MiB (peak {M("peak_rss_mib"):F0}, {M("rss_closed_mib"):F0} once its window closed), minimal loop {minRss:F0} MiB, ratio {rss / minRss:F2} (target at most 1.50)"));
         return tours.All(t => t["done"] == "True") ? 0 : 1;
     }
 
@@ -73,7 +74,7 @@ public static class Program
         using (var loop = new MinimalLoop()) loop.Run(4.0, times);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minimal: rss_mib={self.WorkingSet64 / 1048576.0:F0} frames={times.Count}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minimal: rss_mib={self.WorkingSet64 / 1048576.0:F0} frames={times.Count} {MemorySplit.Report()}"));
         Raylib.CloseWindow();
         return 0;
     }

@@ -141,6 +141,7 @@ internal sealed class Tour
         if (step >= SetLevels.Length)
         {
             Done = true;
+            MeasureInWindow();
             rt.Quit();
             return;
         }
@@ -150,6 +151,23 @@ internal sealed class Tour
         rt.LoadScene(PlayScene.BuildIndex);
     }
 
+    // Taken with the last scene still in the window, as the minimal loop's is; the one after the window
+    // closed is reported too, as rss_closed_mib.
+    void MeasureInWindow()
+    {
+        // Before the measuring collection: the time the tour itself spent in collections.
+        pauseMs = GC.GetTotalPauseDuration().TotalMilliseconds;
+        // What of the resident memory is the managed heap (after a collection), the rest is native: GL, fonts, code.
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        windowRssMib = self.WorkingSet64 / 1048576.0;
+        heapMib = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
+        split = MemorySplit.Report();
+    }
+
+    double windowRssMib = double.NaN, heapMib = double.NaN, pauseMs = double.NaN;
+    string split = "";
+
     static bool Ready() => AutoplayProbe.Thrower() is { } thrower && AutoplayProbe.Ready(thrower);
 
     double SinceStart() => (DateTime.Now - processStart).TotalMilliseconds;
@@ -157,12 +175,9 @@ internal sealed class Tour
     /// <summary>The figures, one line: <c>tour: key=value ...</c>.</summary>
     public string Report()
     {
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        // What of the resident memory is the managed heap (after a collection), the rest is native: GL, fonts, code.
         GC.Collect();
-        long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+        using var self = Process.GetCurrentProcess();
         return string.Create(CultureInfo.InvariantCulture,
-            $"tour: done={Done} first_frame_ms={firstFrameMs:F0} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} rss_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heap / 1048576.0:F0} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
+            $"tour: done={Done} first_frame_ms={firstFrameMs:F0} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} gc_pause_ms={pauseMs:F0} rss_mib={windowRssMib:F0} rss_closed_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heapMib:F0} {split} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}]");
     }
 }

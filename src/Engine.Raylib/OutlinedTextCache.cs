@@ -17,15 +17,16 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </remarks>
 internal sealed unsafe class OutlinedTextCache : IDisposable
 {
-    /// <summary>Texture memory the pictures may hold, colour and depth counted.</summary>
-    public const long BudgetBytes = 24L << 20;
-    private const int BytesPerPixel = 8;
+    /// <summary>Texture memory the pictures may hold (colour only: they have no depth buffer).</summary>
+    public const long BudgetBytes = 12L << 20;
+    private const int BytesPerPixel = 4;
     private const int Granule = 32;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private readonly Dictionary<Label, Entry> entries = new(32, ReferenceEqualityComparer.Instance);
     private readonly List<Label> scratch = new(8);
     private long bytes;
+    private bool warned;
 
     private sealed class Entry
     {
@@ -84,9 +85,12 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
                     entries.Remove(label);
                     return false;
                 }
-                e.Target = Raylib.LoadRenderTexture(tw, th);
+                e.Target = ColorTarget.Load(tw, th);
                 if (e.Target.Id == 0)
                 {
+                    // Still drawn, glyph copy by glyph copy, at many times the fill.
+                    if (!warned) RaylibLog.Write(LogLevel.Warning, $"the driver made no {tw}x{th} picture for outlined labels; they are drawn directly.");
+                    warned = true;
                     entries.Remove(label);
                     return false;
                 }

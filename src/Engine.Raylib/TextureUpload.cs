@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using GpuTexture = Raylib_cs.Texture2D;
 
@@ -16,15 +16,18 @@ internal static unsafe class TextureUpload
         }
         else
         {
-            var chain = ArrayPool<byte>.Shared.Rent(MipChain.TotalBytes(width, height, bytesPerPixel));
+            // Native and freed at once: the driver keeps its own copy, and a pooled array stays alive for
+            // good (the font atlas's chain alone would hold 16 MB of managed heap).
+            int bytes = MipChain.TotalBytes(width, height, bytesPerPixel);
+            var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
             try
             {
-                MipChain.Build(pixels, width, height, bytesPerPixel, chain);
-                fixed (byte* p = chain) tex = Raylib.LoadTextureFromImage(Image(p, width, height, format, MipChain.LevelCount(width, height)));
+                MipChain.Build(pixels, width, height, bytesPerPixel, new Span<byte>(chain, bytes));
+                tex = Raylib.LoadTextureFromImage(Image(chain, width, height, format, MipChain.LevelCount(width, height)));
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(chain);
+                NativeMemory.Free(chain);
             }
         }
         Raylib.SetTextureFilter(tex, filter);

@@ -8,6 +8,7 @@ namespace Deckshot.Engine;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioSource, double> startedAt = new();
+    private readonly List<AudioSource> finished = new();
     private readonly Func<double> now;
 
     /// <param name="now">Real time in seconds; the running engine's real time when left out.</param>
@@ -22,6 +23,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Play(AudioSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Sweep();
         startedAt[source] = now();
         if (Record) Plays.Add((source, Runtime.Current.Time.FrameCount));
     }
@@ -30,6 +32,9 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public bool IsPlaying(AudioSource source) =>
         source.Clip is { } clip && startedAt.TryGetValue(source, out double t) && now() - t < clip.Length;
+
+    /// <summary>Sources the device still has books on.</summary>
+    internal int TrackedSources => startedAt.Count;
 
     /// <summary>Voices sounding now: one per playing source.</summary>
     public int ActiveVoices
@@ -43,5 +48,18 @@ public sealed class SilentAudioDevice : IAudioDevice
             }
             return n;
         }
+    }
+
+    // A destroyed source's entry would keep it, and the objects it hangs from, alive for good: headless
+    // runs and windows without a sound card kept objects of every scene left. Dropped once its sound has
+    // ended, as a sound card's voice is.
+    private void Sweep()
+    {
+        foreach (var s in startedAt.Keys)
+        {
+            if (s.IsDestroyed && !IsPlaying(s)) finished.Add(s);
+        }
+        for (int i = 0; i < finished.Count; i++) startedAt.Remove(finished[i]);
+        finished.Clear();
     }
 }
