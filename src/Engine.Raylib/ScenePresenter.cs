@@ -9,8 +9,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </summary>
 /// <remarks>
 /// The window's multisample hint is ignored by software GL, so edges are smoothed after the fact: the
-/// pass finds luma edges from four diagonal bilinear reads and blends along them. It runs per window
-/// pixel with the offsets in picture texels, so the upscale costs no extra pass.
+/// pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
+/// pixel with the offsets in picture texels, so the upscale costs no extra pass. The program is built
+/// twice, for a picture of the window's size and for a smaller one (see <see cref="Fragment"/>).
 /// </remarks>
 internal sealed class ScenePresenter : IDisposable
 {
@@ -165,6 +166,7 @@ internal sealed class ScenePresenter : IDisposable
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, toLuma);
+            // A software renderer runs both sides of a branch, so flat areas are told apart by a select.
             bool even = lMax - lMin < max(0.04, lMax * 0.125);
             finalColor = vec4(even ? m : (lB < lMin || lB > lMax) ? a : b, 1.0);
         }
