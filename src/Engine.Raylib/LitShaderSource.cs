@@ -5,12 +5,15 @@ namespace Deckshot.Engine.RaylibBackend;
 /// per-pixel cost.
 /// </summary>
 /// <remarks>
-/// Attribute and uniform names follow raylib's defaults, so <c>DrawMesh</c> feeds <c>mvp</c>,
+/// <para>Attribute and uniform names follow raylib's defaults, so <c>DrawMesh</c> feeds <c>mvp</c>,
 /// <c>matModel</c>, <c>matNormal</c>, <c>colDiffuse</c> and <c>texture0</c> by itself. The others are set
 /// by <see cref="LitShader"/>: once a frame <c>lightDir</c> (direction the light travels, world space,
 /// unit), <c>lightColor</c> (colour × intensity), <c>ambient</c>, <c>fogColor</c>, <c>fogRange</c>
 /// (start, end) and <c>viewPos</c> (camera, world); per material <c>emission</c> and <c>surface</c>
-/// (x unlit, y shininess, z double-sided, w transparent; each flag 0 or 1).
+/// (x unlit, y shininess, z double-sided, w transparent; each flag 0 or 1).</para>
+/// <para>A software GL driver runs both sides of every branch, uniform ones included, so the texture read
+/// and the lighting are left out at compile time where a material has no use for them: see
+/// <see cref="FragmentFor"/>. Each variant gives the same colour as the full one would for such a material.</para>
 /// </remarks>
 public static class LitShaderSource
 {
@@ -37,8 +40,7 @@ public static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    private const string Body = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -56,16 +58,19 @@ public static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             float alpha = surface.w > 0.5 ? base.a : 1.0;
-            if (surface.x > 0.5)
-            {
-                finalColor = vec4(base.rgb + emission, alpha);
-                return;
-            }
+        #ifdef UNLIT
+            finalColor = vec4(base.rgb + emission, alpha);
+        #else
             vec3 toEye = viewPos - fragWorld;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-5);
+            float inv = inversesqrt(max(dot(toEye, toEye), 1e-10));
+            float dist = dot(toEye, toEye) * inv;
+            vec3 v = toEye * inv;
             vec3 n = normalize(fragNormal);
             // Double-sided surfaces light their back face as if it were the front.
             if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
@@ -75,10 +80,26 @@ public static class LitShaderSource
             float wrap = ndl * 0.5 + 0.5;
             vec3 lit = ambient + lightColor * (wrap * wrap);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * surface.y * smoothstep(0.0, 0.2, ndl);
+            // The 32nd power by squaring: far cheaper than pow on a software renderer.
+            float s = max(dot(n, h), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            float spec = s * surface.y * smoothstep(0.0, 0.2, ndl);
             vec3 color = base.rgb * lit + lightColor * spec + emission;
             float fog = smoothstep(fogRange.x, fogRange.y, dist);
             finalColor = vec4(mix(color, fogColor, fog), alpha);
+        #endif
         }
         """;
+
+    /// <summary>The full variant: textured and lit, what any material can be drawn with.</summary>
+    public const string Fragment = "#version 330\n#define TEXTURED\n" + Body;
+
+    /// <summary>The variant for a material that is <paramref name="unlit"/> or lit, with a texture or without (plain white).</summary>
+    public static string FragmentFor(bool unlit, bool textured) => (unlit, textured) switch
+    {
+        (false, true) => Fragment,
+        (false, false) => "#version 330\n" + Body,
+        (true, true) => "#version 330\n#define TEXTURED\n#define UNLIT\n" + Body,
+        (true, false) => "#version 330\n#define UNLIT\n" + Body,
+    };
 }

@@ -126,8 +126,12 @@ internal static unsafe class PipelineWarmup
 
     private static void DrawLit(LitShader shader, GpuMesh mesh, GpuTexture tex, Raylib_cs.Color color, Matrix4x4 world, bool transparent)
     {
-        shader.SetSurface(color, tex, Vector3.Zero, unlit: false, shininess: 0f, doubleSided: false, transparent);
-        Raylib.DrawMesh(mesh, shader.Material, world);
+        // Lit and unlit surfaces draw with programs of their own.
+        for (int unlit = 0; unlit < 2; unlit++)
+        {
+            shader.SetSurface(color, tex, Vector3.Zero, unlit == 1, shininess: 0f, doubleSided: false, transparent);
+            Raylib.DrawMesh(mesh, shader.Material, world);
+        }
     }
 
     // Each quad flushed on its own so that every texture gets a draw of its own.

@@ -9,21 +9,20 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </summary>
 /// <remarks>
 /// The window's multisample hint is ignored by software GL, so edges are smoothed after the fact: the
-/// pass finds luma edges from four diagonal bilinear reads and blends along them. It runs per window
-/// pixel with the offsets in picture texels, so the upscale costs no extra pass.
+/// pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
+/// pixel with the offsets in picture texels, so the upscale costs no extra pass. The program is built
+/// twice, for a picture of the window's size and for a smaller one (see <see cref="Fragment"/>).
 /// </remarks>
 internal sealed class ScenePresenter : IDisposable
 {
-    private Raylib_cs.Shader? smooth;
-    private int texelLocation = -1;
-    private bool tried;
+    private readonly Smoothing scaled = new(false), oneToOne = new(true);
     private RenderTexture2D smoothed;
     private ulong smoothedKey;
     private bool smoothedValid;
     private int movingFrames;
 
-    /// <summary>Whether the smoothing program compiled; false before the first smoothed draw.</summary>
-    public bool SmoothingAvailable => smooth is not null;
+    /// <summary>Whether the smoothing programs compiled; false before the first smoothed draw.</summary>
+    public bool SmoothingAvailable => scaled.Program is not null && oneToOne.Program is not null;
 
     /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the bound framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
@@ -38,11 +37,12 @@ internal sealed class ScenePresenter : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var program = smoothEdges ? Program() : null;
+        var smoothing = picture.Width == width && picture.Height == height ? oneToOne : scaled;
+        var program = smoothEdges ? smoothing.Load() : null;
         if (program is { } p)
         {
             Raylib.BeginShaderMode(p);
-            Raylib.SetShaderValue(p, texelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
         }
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program is not null) Raylib.EndShaderMode();
@@ -81,7 +81,11 @@ internal sealed class ScenePresenter : IDisposable
     }
 
     /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
-    public void Prepare() => Program();
+    public void Prepare()
+    {
+        scaled.Load();
+        oneToOne.Load();
+    }
 
     private void DropSmoothed()
     {
@@ -93,24 +97,41 @@ internal sealed class ScenePresenter : IDisposable
     public void Dispose()
     {
         DropSmoothed();
-        if (smooth is { } s) Raylib.UnloadShader(s);
-        smooth = null;
+        scaled.Dispose();
+        oneToOne.Dispose();
     }
 
-    private Raylib_cs.Shader? Program()
+    /// <summary>One build of the smoothing program, compiled on first use.</summary>
+    private sealed class Smoothing(bool oneToOne) : IDisposable
     {
-        if (tried) return smooth;
-        tried = true;
-        if (PictureShader.TryLoad(Fragment, "the edge-smoothing shader did not compile or link; the scene is shown unsmoothed.") is not { } s) return null;
-        smooth = s;
-        texelLocation = Raylib.GetShaderLocation(s, "texel");
-        return smooth;
+        private bool tried;
+
+        public Raylib_cs.Shader? Program { get; private set; }
+
+        public int TexelLocation { get; private set; } = -1;
+
+        public Raylib_cs.Shader? Load()
+        {
+            if (tried) return Program;
+            tried = true;
+            string source = "#version 330\n" + (oneToOne ? "#define ONE_TO_ONE\n" : "") + Fragment;
+            if (PictureShader.TryLoad(source, "the edge-smoothing shader did not compile or link; the scene is shown unsmoothed.") is not { } s) return null;
+            Program = s;
+            TexelLocation = Raylib.GetShaderLocation(s, "texel");
+            return s;
+        }
+
+        public void Dispose()
+        {
+            if (Program is { } s) Raylib.UnloadShader(s);
+            Program = null;
+        }
     }
 
-    // Diagonal reads half a texel out each average a 2x2 block, so four reads see a 3x3 neighbourhood.
-    // Flat areas leave after those five reads; edges take four more along the edge's direction.
+    // When the picture is the window's size the neighbourhood is read texel by texel, which a software
+    // renderer does for about half the cost of a filtered read; scaled up, diagonal reads half a texel
+    // out average a 2x2 block each instead. Only the blends along the edge need filtering.
     private const string Fragment = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -119,19 +140,25 @@ internal sealed class ScenePresenter : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
-            float lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
-            float lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
-            float lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            vec3 m;
+            float lNW, lNE, lSW, lSE;
+        #ifdef ONE_TO_ONE
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            m = texelFetch(texture0, p, 0).rgb;
+            lNW = dot(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb, toLuma);
+            lNE = dot(texelFetch(texture0, p + ivec2(1, -1), 0).rgb, toLuma);
+            lSW = dot(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb, toLuma);
+            lSE = dot(texelFetch(texture0, p + ivec2(1, 1), 0).rgb, toLuma);
+        #else
+            m = texture(texture0, uv).rgb;
+            lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
+            lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
+            lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
+            lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+        #endif
             float lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.04, lMax * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -139,7 +166,9 @@ internal sealed class ScenePresenter : IDisposable
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            // A software renderer runs both sides of a branch, so flat areas are told apart by a select.
+            bool even = lMax - lMin < max(0.04, lMax * 0.125);
+            finalColor = vec4(even ? m : (lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
 }
