@@ -8,8 +8,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// pass (or a plain bilinear copy when smoothing is off or its program does not compile).
 /// </summary>
 /// <remarks>
-/// The window's multisample hint is ignored by software GL, so edges are smoothed after the fact: the
-/// pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
+/// The scene is drawn into a picture without multisampling (software GL would pay four samples for
+/// every pixel), so edges are smoothed after the fact: the pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
 /// pixel with the offsets in picture texels, so the upscale costs no extra pass. The program is built
 /// twice, for a picture of the window's size and for a smaller one (see <see cref="Fragment"/>).
 /// </remarks>
