@@ -40,7 +40,7 @@ public sealed class TextSizeLayoutTests
             float factor = plain.Main ? TextScale.Scaled(plain.Authored, textSize) / plain.Authored : 1f;
             if (l.Size < plain.Size * factor - 0.05f) faults.Add($"{key}: '{l.Text}' at {l.Size:0.#}, below {factor} × {plain.Size:0.#}");
         }
-        Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(40)));
+        Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(400)));
     }
 
     [Theory]
@@ -330,7 +330,7 @@ public sealed class TextSizeLayoutTests
             {
                 var b = buttons[j];
                 if (a.Layer == b.Layer && a.Scrolled == b.Scrolled && !IsUnder(a.T, b.T) && !IsUnder(b.T, a.T) && Overlap(a.Box, b.Box))
-                    AddFault(seen, labels, a, $"{a.Where}: the button overlaps {b.Where}");
+                    AddFault(seen, labels, a, $"{a.Where}: the button {Show(a.Box)} overlaps {b.Where} {Show(b.Box)}");
             }
         }
         // On one panel, no text over another, nor over a picture or button, nor under anything drawn after it;
@@ -343,13 +343,13 @@ public sealed class TextSizeLayoutTests
             {
                 var b = labels[j];
                 if (a.Layer == b.Layer && a.Scrolled == b.Scrolled && Overlap(a.Box, b.Box))
-                    a.Faults!.Add($"{a.Where}: its text overlaps {b.Where}'s");
+                    a.Faults!.Add($"{a.Where}: its text {Show(a.Box)} overlaps {b.Where}'s {Show(b.Box)}");
             }
             foreach (var img in images)
             {
                 if (img.Layer != a.Layer || img.Scrolled != a.Scrolled || IsUnder(a.T, img.T) || IsUnder(img.T, a.T)) continue;
                 bool backdrop = img.Order < a.Order && img.Box.Width > a.Box.Width && img.Box.Height > a.Box.Height;
-                if (Overlap(a.Box, img.Box) && !Inside(a.Box, img.Box) && !backdrop) a.Faults!.Add($"{a.Where}: its text runs into {img.Where}");
+                if (Overlap(a.Box, img.Box) && !Inside(a.Box, img.Box) && !backdrop) a.Faults!.Add($"{a.Where}: its text {Show(a.Box)} runs into {img.Where} {Show(img.Box)}");
             }
         }
     }
@@ -413,6 +413,8 @@ public sealed class TextSizeLayoutTests
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), screen, path, screenRect, scrolled, layer, seen, labels, images, buttons);
     }
 
+    static string Show(Rect r) => $"[{r.X:0} {r.Y:0} {r.Width:0}×{r.Height:0}]";
+
     static bool IsUnder(Transform t, Transform ancestor)
     {
         for (var p = t; p is not null; p = p.Parent) if (p == ancestor) return true;
@@ -428,7 +430,7 @@ public sealed class TextSizeLayoutTests
     /// into the buttons, the level select's title into the practice switch and its numbers into the padlocks.
     /// Every other check holds for them; take a part off this list once its layout makes room.
     /// </summary>
-    static readonly string[] OverlapPending = ["/menu/top/", "/level_ui/"];
+    static readonly string[] OverlapPending = [];
 
     static bool OverlapChecked(string where)
     {

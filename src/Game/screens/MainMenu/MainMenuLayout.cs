@@ -161,20 +161,28 @@ public static partial class MainMenuLayout
             caption.GetComponent<LocalizedLabel>()!.group = captions;
             captions.members[i] = caption;
         }
-        TextScaleLayout.On(bar.GameObject, () =>
+        void Arrange()
         {
+            var mirror = parent.GameObject.GetComponent<SideMirror>();
+            float y = -300f;
             for (int i = 0; i < items.Length; i++)
             {
-                float y = -300f - i * TextScale.Room(190f, 0.5f);
                 Pin(buttons[i], TopLeft, new Vector2(96f, y));
-                Pin(captions.members[i].Rect!, TopLeft, new Vector2(100f, y - 86f));
+                // Placed by its top edge, so a caption already grown for wrapped lines hangs below its button.
+                var caption = captions.members[i].Rect!;
+                float top = y - 64f, height = caption.SizeDelta.Y;
+                Pin(caption, TopLeft, new Vector2(100f, top - height * 0.5f));
                 // Laid out on the authored side again: back to the player's side if mirrored.
-                if (parent.GameObject.GetComponent<SideMirror>() is { } mirror)
+                if (mirror is not null)
                 {
                     mirror.Relaid(buttons[i]);
-                    mirror.Relaid(captions.members[i].Rect!);
+                    mirror.Relaid(caption);
                 }
+                // The next button clears this caption however many lines it took.
+                y = MathF.Min(y - TextScale.Room(190f, 0.5f), top - height - 82f);
             }
-        });
+        }
+        TextScaleLayout.On(bar.GameObject, Arrange);
+        captions.settled = Arrange;
     }
 }
