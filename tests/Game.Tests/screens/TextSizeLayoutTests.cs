@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.Screens;
@@ -86,6 +87,52 @@ public sealed class TextSizeLayoutTests
         {
             SaveTransferFlow.Host = null;
         }
+    }
+
+    [Theory]
+    [InlineData("de_DE")]
+    [InlineData("ja_JP")]
+    public void The_export_notice_grows_round_larger_text_and_follows_a_change_at_once(string language)
+    {
+        // A failure: the longest heading with a long reason under it; then the bar of a save under way.
+        (string Name, Action<ExportToast> Show)[] notices =
+        [
+            ("failed", t => t.Message(Localization.instance.getLocalString("screenshot_failed", "Could not save the screenshot"),
+                "/home/player/Pictures/Deckshot/deckshot-level-12-20261226-051233-2.png: No space left on device")),
+            ("saving", t => t.Progress(Localization.instance.getLocalString("saving_replay", "Saving replay"), 0.42f)),
+        ];
+        foreach (var (name, show) in notices)
+        {
+            var (at100, _, _) = Notice(language, 1f, show);
+            var (at150, built, _) = Notice(language, 1.5f, show);
+            var faults = new List<string>();
+            foreach (var (key, l) in at150)
+            {
+                faults.AddRange(l.Faults);
+                if (at100.TryGetValue(key, out var plain) && l.Size < plain.Size * 1.5f - 0.05f) faults.Add($"{key}: '{l.Text}' at {l.Size:0.#}, below 1.5 × {plain.Size:0.#}");
+            }
+            Assert.True(faults.Count == 0, $"{name} in {language}:\n" + string.Join("\n", faults));
+
+            // Built last, so it is the running engine the change reaches.
+            var (_, authored, bed) = Notice(language, 1f, show);
+            SetTextSize(bed, 1.5f);
+            Same(built, Snapshot(bed.Canvas));
+            SetTextSize(bed, 1f);
+            Same(authored, Snapshot(bed.Canvas));
+        }
+    }
+
+    /// <summary>The export notice alone on a canvas at <paramref name="textSize"/>, measured and snapshotted once <paramref name="show"/> put it up.</summary>
+    static (Dictionary<string, Seen> Seen, List<string> Snapshot, ScreenBed Bed) Notice(string language, float textSize, Action<ExportToast> show)
+    {
+        ExportToast toast = null!;
+        var bed = new ScreenBed(canvas => toast = ExportToast.Build(canvas.GameObject), language: language,
+            state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }));
+        show(toast);
+        bed.Step(2);
+        var seen = new Dictionary<string, Seen>();
+        Collect(bed.Canvas, "toast", seen);
+        return (seen, Snapshot(bed.Canvas), bed);
     }
 
     /// <summary>The prop offer, the revival offer with its decline and the rating prompt, open at once on one canvas.</summary>
@@ -317,7 +364,7 @@ public sealed class TextSizeLayoutTests
         bool shown = screen switch
         {
             "hud" => true,
-            "hint" or "loading" => labels.Count > 0,
+            "hint" or "loading" or "toast" => labels.Count > 0,
             _ => labels.Exists(l => l.Layer is not null),
         };
         Assert.True(shown, $"{screen}: no panel shown");
