@@ -122,6 +122,83 @@ public sealed class TextSizeLayoutTests
         }
     }
 
+    public static TheoryData<string, float, int, int> HudCases()
+    {
+        var data = new TheoryData<string, float, int, int>();
+        foreach (var language in new[] { "en_US", "de_DE", "ja_JP", "ko_KR", "zh_CN", "zh_TW" })
+        {
+            foreach (float size in ComfortSettings.TextSizes)
+            {
+                data.Add(language, size, 720, 1280);
+                data.Add(language, size, 1920, 1080);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudCases))]
+    public void The_play_hud_keeps_its_pieces_apart_and_on_screen(string language, float textSize, int width, int height)
+    {
+        try
+        {
+            Comfort.Load(ComfortSettings.Default with { TextSize = textSize });
+            // Practice of a won level of four steps: the level bar with all its markers and the step chooser under it.
+            var rt = PlayBed.Load(30, seed: 3);
+            rt.Host = new Deckshot.Game.Tests.State.StateHost(language);
+            Localization.Init();
+            rt.SetWindowSize(width, height);
+            int level = Enumerable.Range(7, 23).First(l => Deckshot.Game.Level.LevelTable.Steps(l) == 4);
+            Assert.True(Practice.Begin(level));
+            rt.ReloadActiveScene();
+            PlayBed.Step(rt, 40);
+            var menu = PlayBed.Named("menu");
+            var top = ScreenBed.Find(menu, "top");
+            string[] names = ["progress", "gold", "replay", "practice_bar", "pause_button",
+                "menu_settings", "settings", "menu_levels", "levels", "menu_skins", "skins", "menu_shop", "shop", "menu_stats", "stats"];
+            foreach (bool left in new[] { false, true })
+            {
+                Comfort.Set(Comfort.Current with { LeftHanded = left });
+                PlayBed.Step(rt, 2);
+                var canvas = PlayBed.Named("ui");
+                var frame = canvas.GetComponent<RectTransform>()!.CanvasRect(out _);
+                // The side column after the first five: its captions' names are used by panels too.
+                var pieces = names.Select((n, i) => (n, Full(ScreenBed.Find(i < 5 ? canvas : top, n).GetComponent<RectTransform>()!))).ToList();
+                Assert.Equal(4, Enumerable.Range(0, 4).Count(i => ScreenBed.Find(menu, "step" + i).ActiveSelf));
+                var faults = new List<string>();
+                foreach (var (n, r) in pieces)
+                {
+                    if (!Inside(r, frame)) faults.Add($"{n} {Show(r)} leaves the screen {Show(frame)}");
+                }
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    for (int j = i + 1; j < pieces.Count; j++)
+                    {
+                        if (Overlap(pieces[i].Item2, pieces[j].Item2)) faults.Add($"{pieces[i].n} {Show(pieces[i].Item2)} overlaps {pieces[j].n} {Show(pieces[j].Item2)}");
+                    }
+                }
+                var seen = new Dictionary<string, Seen>();
+                Collect(canvas, "play", seen);
+                foreach (var l in seen.Values) faults.AddRange(l.Faults);
+                Assert.True(faults.Count == 0, $"{language} at {textSize} {width}x{height}, left-handed {left}:\n" + string.Join("\n", faults));
+            }
+            // Changed in the settings and back, the HUD is laid out as it was built.
+            var built = Snapshot(PlayBed.Named("ui"));
+            foreach (float size in new[] { textSize == 1f ? 1.5f : 1f, textSize })
+            {
+                Comfort.Set(Comfort.Current with { TextSize = size });
+                TextScale.Apply();
+                PlayBed.Step(rt, 2);
+            }
+            Same(built, Snapshot(PlayBed.Named("ui")));
+        }
+        finally
+        {
+            GameStatics.ResetGameState();
+            Comfort.Load(ComfortSettings.Default);
+        }
+    }
+
     /// <summary>The export notice alone on a canvas at <paramref name="textSize"/>, measured and snapshotted once <paramref name="show"/> put it up.</summary>
     static (Dictionary<string, Seen> Seen, List<string> Snapshot, ScreenBed Bed) Notice(string language, float textSize, Action<ExportToast> show)
     {
@@ -364,7 +441,7 @@ public sealed class TextSizeLayoutTests
         bool shown = screen switch
         {
             "hud" => true,
-            "hint" or "loading" or "toast" => labels.Count > 0,
+            "hint" or "loading" or "toast" or "play" => labels.Count > 0,
             _ => labels.Exists(l => l.Layer is not null),
         };
         Assert.True(shown, $"{screen}: no panel shown");

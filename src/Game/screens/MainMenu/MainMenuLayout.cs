@@ -111,6 +111,9 @@ public static partial class MainMenuLayout
         return steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
     }
 
+    /// <summary>Bottom edge of the gold count below the top of the screen, at the text size in force.</summary>
+    internal static float GoldBottom => ProgressBottom + 12f + 96f * TextScale.Factor;
+
     static RectTransform BuildGold(Transform parent, Start_ui ui)
     {
         var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
