@@ -203,7 +203,11 @@ public sealed class TextSizeLayoutTests
     static (Dictionary<string, Seen> Seen, List<string> Snapshot, ScreenBed Bed) Notice(string language, float textSize, Action<ExportToast> show)
     {
         ExportToast toast = null!;
-        var bed = new ScreenBed(canvas => toast = ExportToast.Build(canvas.GameObject), language: language,
+        var bed = new ScreenBed(canvas =>
+        {
+            ExportToastLayout.Install();
+            toast = ExportToast.Build(canvas.GameObject);
+        }, language: language,
             state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }));
         show(toast);
         bed.Step(2);

@@ -23,6 +23,8 @@ public static partial class MainMenuLayout
     public static Start_ui Build(Transform canvas)
     {
         var root = UiFactory.Fill(canvas, "menu");
+        // The export notice lives on a canvas of its own, made before any scene; it follows the text size from here on.
+        ExportToastLayout.Install();
         var ui = root.GameObject.AddComponent<Start_ui>();
         ui.canvas = canvas.GameObject.GetComponent<Canvas>();
 
