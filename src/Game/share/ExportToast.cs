@@ -17,10 +17,25 @@ public sealed class ExportToast : Behaviour
     // Clear of the screen's top edge; the bottom holds the banner and the results screen's buttons.
     const float TopMargin = 24f;
 
+    // Rows at 100%, from the top: margin, heading, gap, the line or the bar, margin.
+    public const float TitleTop = 14f, TitleRow = 70f, Gap = 8f, DetailRow = 60f, Bottom = 18f, TrackHeight = 34f, TrackBottom = 34f;
+
+    /// <summary>
+    /// Given by the screens, which own text sizing: makes a notice follow the player's text size. Applied
+    /// when a notice is first shown, so one built before the screens were loaded follows it too.
+    /// </summary>
+    public static Action<ExportToast>? Styling;
+
+    /// <summary>Lays the notice out round its texts; set by <see cref="Styling"/>, else the texts are shown as they are.</summary>
+    public Action? arrange;
+    bool styled;
+
     internal GameObject? panel;
     internal Label? title, detail;
     internal Image? bar;
     internal GameObject? track;
+    internal RectTransform? panelRect, trackRect;
+    internal string heading = "", line = "";
     float left;
     int shownPercent = -1;
     bool progress;
@@ -28,11 +43,12 @@ public sealed class ExportToast : Behaviour
     /// <summary>Builds the notice, hidden, on <paramref name="canvas"/>.</summary>
     public static ExportToast Build(GameObject canvas)
     {
-        var p = UiFactory.Rect(canvas.Transform, "export_toast", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin), new Vector2(900f, 170f));
+        var p = UiFactory.Rect(canvas.Transform, "export_toast", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin),
+            new Vector2(900f, TitleTop + TitleRow + Gap + DetailRow + Bottom));
         UiFactory.Image(p, new Color(0.08f, 0.1f, 0.18f, 0.88f), corner: 30f, catchesPointer: false);
-        var t = UiFactory.Rect(p.Transform, "title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(-40f, 70f));
-        var d = UiFactory.Rect(p.Transform, "detail", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(-40f, 60f));
-        var tr = UiFactory.Rect(p.Transform, "track", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(-80f, 34f));
+        var t = UiFactory.Rect(p.Transform, "title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(-40f, TitleRow));
+        var d = UiFactory.Rect(p.Transform, "detail", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, Bottom), new Vector2(-40f, DetailRow));
+        var tr = UiFactory.Rect(p.Transform, "track", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TrackBottom), new Vector2(-80f, TrackHeight));
         UiFactory.Image(tr, new Color(1f, 1f, 1f, 0.2f), corner: 17f, catchesPointer: false);
         var fill = UiFactory.Fill(tr.Transform, "fill");
         var toast = canvas.AddComponent<ExportToast>();
@@ -43,6 +59,8 @@ public sealed class ExportToast : Behaviour
         toast.bar.Method = FillMethod.Horizontal;
         toast.bar.FillAmount = 0f;
         toast.track = tr.GameObject;
+        toast.panelRect = p;
+        toast.trackRect = tr;
         p.GameObject.SetActive(false);
         return toast;
     }
@@ -78,13 +96,21 @@ public sealed class ExportToast : Behaviour
 
     void Show(string heading, string line, bool withBar)
     {
-        if (title is not null) title.Text = heading;
-        if (detail is not null)
-        {
-            detail.Text = line;
-            detail.GameObject.SetActive(!withBar);
-        }
+        this.heading = heading;
+        this.line = line;
+        detail?.GameObject.SetActive(!withBar);
         track?.SetActive(withBar);
+        if (!styled && Styling is { } style)
+        {
+            styled = true;
+            style(this);
+        }
+        if (arrange is not null) arrange();
+        else
+        {
+            if (title is not null) title.Text = heading;
+            if (detail is not null) detail.Text = line;
+        }
         panel?.SetActive(true);
     }
 

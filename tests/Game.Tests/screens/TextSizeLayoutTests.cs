@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Screens;
 using Deckshot.Game.Screens.Kit;
+using Deckshot.Game.Share;
 using Deckshot.Game.State;
 
 namespace Deckshot.Game.Tests.Screens;
@@ -40,7 +41,7 @@ public sealed class TextSizeLayoutTests
             float factor = plain.Main ? TextScale.Scaled(plain.Authored, textSize) / plain.Authored : 1f;
             if (l.Size < plain.Size * factor - 0.05f) faults.Add($"{key}: '{l.Text}' at {l.Size:0.#}, below {factor} × {plain.Size:0.#}");
         }
-        Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(40)));
+        Assert.True(faults.Count == 0, $"{faults.Count} faults in {language} at {textSize}:\n" + string.Join("\n", faults.Take(400)));
     }
 
     [Theory]
@@ -86,6 +87,133 @@ public sealed class TextSizeLayoutTests
         {
             SaveTransferFlow.Host = null;
         }
+    }
+
+    [Theory]
+    [InlineData("de_DE")]
+    [InlineData("ja_JP")]
+    public void The_export_notice_grows_round_larger_text_and_follows_a_change_at_once(string language)
+    {
+        // A failure: the longest heading with a long reason under it; then the bar of a save under way.
+        (string Name, Action<ExportToast> Show)[] notices =
+        [
+            ("failed", t => t.Message(Localization.instance.getLocalString("screenshot_failed", "Could not save the screenshot"),
+                "/home/player/Pictures/Deckshot/deckshot-level-12-20261226-051233-2.png: No space left on device")),
+            ("saving", t => t.Progress(Localization.instance.getLocalString("saving_replay", "Saving replay"), 0.42f)),
+        ];
+        foreach (var (name, show) in notices)
+        {
+            var (at100, _, _) = Notice(language, 1f, show);
+            var (at150, built, _) = Notice(language, 1.5f, show);
+            var faults = new List<string>();
+            foreach (var (key, l) in at150)
+            {
+                faults.AddRange(l.Faults);
+                if (at100.TryGetValue(key, out var plain) && l.Size < plain.Size * 1.5f - 0.05f) faults.Add($"{key}: '{l.Text}' at {l.Size:0.#}, below 1.5 × {plain.Size:0.#}");
+            }
+            Assert.True(faults.Count == 0, $"{name} in {language}:\n" + string.Join("\n", faults));
+
+            // Built last, so it is the running engine the change reaches.
+            var (_, authored, bed) = Notice(language, 1f, show);
+            SetTextSize(bed, 1.5f);
+            Same(built, Snapshot(bed.Canvas));
+            SetTextSize(bed, 1f);
+            Same(authored, Snapshot(bed.Canvas));
+        }
+    }
+
+    public static TheoryData<string, float, int, int> HudCases()
+    {
+        var data = new TheoryData<string, float, int, int>();
+        foreach (var language in new[] { "en_US", "de_DE", "ja_JP", "ko_KR", "zh_CN", "zh_TW" })
+        {
+            foreach (float size in ComfortSettings.TextSizes)
+            {
+                data.Add(language, size, 720, 1280);
+                data.Add(language, size, 1920, 1080);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudCases))]
+    public void The_play_hud_keeps_its_pieces_apart_and_on_screen(string language, float textSize, int width, int height)
+    {
+        try
+        {
+            Comfort.Load(ComfortSettings.Default with { TextSize = textSize });
+            // Practice of a won level of four steps: the level bar with all its markers and the step chooser under it.
+            var rt = PlayBed.Load(30, seed: 3);
+            rt.Host = new Deckshot.Game.Tests.State.StateHost(language);
+            Localization.Init();
+            rt.SetWindowSize(width, height);
+            int level = Enumerable.Range(7, 23).First(l => Deckshot.Game.Level.LevelTable.Steps(l) == 4);
+            Assert.True(Practice.Begin(level));
+            rt.ReloadActiveScene();
+            PlayBed.Step(rt, 40);
+            var menu = PlayBed.Named("menu");
+            var top = ScreenBed.Find(menu, "top");
+            string[] names = ["progress", "gold", "replay", "practice_bar", "pause_button",
+                "menu_settings", "settings", "menu_levels", "levels", "menu_skins", "skins", "menu_shop", "shop", "menu_stats", "stats"];
+            foreach (bool left in new[] { false, true })
+            {
+                Comfort.Set(Comfort.Current with { LeftHanded = left });
+                PlayBed.Step(rt, 2);
+                var canvas = PlayBed.Named("ui");
+                var frame = canvas.GetComponent<RectTransform>()!.CanvasRect(out _);
+                // The side column after the first five: its captions' names are used by panels too.
+                var pieces = names.Select((n, i) => (n, Full(ScreenBed.Find(i < 5 ? canvas : top, n).GetComponent<RectTransform>()!))).ToList();
+                Assert.Equal(4, Enumerable.Range(0, 4).Count(i => ScreenBed.Find(menu, "step" + i).ActiveSelf));
+                var faults = new List<string>();
+                foreach (var (n, r) in pieces)
+                {
+                    if (!Inside(r, frame)) faults.Add($"{n} {Show(r)} leaves the screen {Show(frame)}");
+                }
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    for (int j = i + 1; j < pieces.Count; j++)
+                    {
+                        if (Overlap(pieces[i].Item2, pieces[j].Item2)) faults.Add($"{pieces[i].n} {Show(pieces[i].Item2)} overlaps {pieces[j].n} {Show(pieces[j].Item2)}");
+                    }
+                }
+                var seen = new Dictionary<string, Seen>();
+                Collect(canvas, "play", seen);
+                foreach (var l in seen.Values) faults.AddRange(l.Faults);
+                Assert.True(faults.Count == 0, $"{language} at {textSize} {width}x{height}, left-handed {left}:\n" + string.Join("\n", faults));
+            }
+            // Changed in the settings and back, the HUD is laid out as it was built.
+            var built = Snapshot(PlayBed.Named("ui"));
+            foreach (float size in new[] { textSize == 1f ? 1.5f : 1f, textSize })
+            {
+                Comfort.Set(Comfort.Current with { TextSize = size });
+                TextScale.Apply();
+                PlayBed.Step(rt, 2);
+            }
+            Same(built, Snapshot(PlayBed.Named("ui")));
+        }
+        finally
+        {
+            GameStatics.ResetGameState();
+            Comfort.Load(ComfortSettings.Default);
+        }
+    }
+
+    /// <summary>The export notice alone on a canvas at <paramref name="textSize"/>, measured and snapshotted once <paramref name="show"/> put it up.</summary>
+    static (Dictionary<string, Seen> Seen, List<string> Snapshot, ScreenBed Bed) Notice(string language, float textSize, Action<ExportToast> show)
+    {
+        ExportToast toast = null!;
+        var bed = new ScreenBed(canvas =>
+        {
+            ExportToastLayout.Install();
+            toast = ExportToast.Build(canvas.GameObject);
+        }, language: language,
+            state: () => Comfort.Load(ComfortSettings.Default with { TextSize = textSize }));
+        show(toast);
+        bed.Step(2);
+        var seen = new Dictionary<string, Seen>();
+        Collect(bed.Canvas, "toast", seen);
+        return (seen, Snapshot(bed.Canvas), bed);
     }
 
     /// <summary>The prop offer, the revival offer with its decline and the rating prompt, open at once on one canvas.</summary>
@@ -317,7 +445,7 @@ public sealed class TextSizeLayoutTests
         bool shown = screen switch
         {
             "hud" => true,
-            "hint" or "loading" => labels.Count > 0,
+            "hint" or "loading" or "toast" or "play" => labels.Count > 0,
             _ => labels.Exists(l => l.Layer is not null),
         };
         Assert.True(shown, $"{screen}: no panel shown");
@@ -330,7 +458,7 @@ public sealed class TextSizeLayoutTests
             {
                 var b = buttons[j];
                 if (a.Layer == b.Layer && a.Scrolled == b.Scrolled && !IsUnder(a.T, b.T) && !IsUnder(b.T, a.T) && Overlap(a.Box, b.Box))
-                    AddFault(seen, labels, a, $"{a.Where}: the button overlaps {b.Where}");
+                    AddFault(seen, labels, a, $"{a.Where}: the button {Show(a.Box)} overlaps {b.Where} {Show(b.Box)}");
             }
         }
         // On one panel, no text over another, nor over a picture or button, nor under anything drawn after it;
@@ -343,13 +471,13 @@ public sealed class TextSizeLayoutTests
             {
                 var b = labels[j];
                 if (a.Layer == b.Layer && a.Scrolled == b.Scrolled && Overlap(a.Box, b.Box))
-                    a.Faults!.Add($"{a.Where}: its text overlaps {b.Where}'s");
+                    a.Faults!.Add($"{a.Where}: its text {Show(a.Box)} overlaps {b.Where}'s {Show(b.Box)}");
             }
             foreach (var img in images)
             {
                 if (img.Layer != a.Layer || img.Scrolled != a.Scrolled || IsUnder(a.T, img.T) || IsUnder(img.T, a.T)) continue;
                 bool backdrop = img.Order < a.Order && img.Box.Width > a.Box.Width && img.Box.Height > a.Box.Height;
-                if (Overlap(a.Box, img.Box) && !Inside(a.Box, img.Box) && !backdrop) a.Faults!.Add($"{a.Where}: its text runs into {img.Where}");
+                if (Overlap(a.Box, img.Box) && !Inside(a.Box, img.Box) && !backdrop) a.Faults!.Add($"{a.Where}: its text {Show(a.Box)} runs into {img.Where} {Show(img.Box)}");
             }
         }
     }
@@ -413,6 +541,8 @@ public sealed class TextSizeLayoutTests
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), screen, path, screenRect, scrolled, layer, seen, labels, images, buttons);
     }
 
+    static string Show(Rect r) => $"[{r.X:0} {r.Y:0} {r.Width:0}×{r.Height:0}]";
+
     static bool IsUnder(Transform t, Transform ancestor)
     {
         for (var p = t; p is not null; p = p.Parent) if (p == ancestor) return true;
@@ -428,7 +558,7 @@ public sealed class TextSizeLayoutTests
     /// into the buttons, the level select's title into the practice switch and its numbers into the padlocks.
     /// Every other check holds for them; take a part off this list once its layout makes room.
     /// </summary>
-    static readonly string[] OverlapPending = ["/menu/top/", "/level_ui/"];
+    static readonly string[] OverlapPending = [];
 
     static bool OverlapChecked(string where)
     {

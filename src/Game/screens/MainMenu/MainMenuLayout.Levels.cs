@@ -17,7 +17,16 @@ public static partial class MainMenuLayout
     {
         var parts = ScreenKit.Sheet(canvas, "level_ui", "levels", "Levels");
         Panel(parts, ui.Leve_colse);
-        PracticeSwitch.Build(parts);
+        var practice = PracticeSwitch.Build(parts);
+        var title = parts.Title.Rect!;
+        // A longer title at a larger size is centred in the room between the switch and the close button.
+        TextScaleLayout.On(title.GameObject, () =>
+        {
+            var sw = practice.button!.Root;
+            float left = TextScale.Factor == 1f ? 180f : sw.AnchoredPosition.X + sw.SizeDelta.X * 0.5f + 20f;
+            title.SizeDelta = new Vector2(-left - 180f, title.SizeDelta.Y);
+            title.AnchoredPosition = new Vector2((left - 180f) * 0.5f, title.AnchoredPosition.Y);
+        });
 
         var view = UiFactory.Fill(parts.Body.Transform, "view");
         int rows = (ScreenData.LevelCount + LevelColumns - 1) / LevelColumns;
@@ -28,6 +37,8 @@ public static partial class MainMenuLayout
         // Viewport-wide, pointer-catching, invisible: drags between buttons scroll too.
         UiFactory.Image(view, new Color(0f, 0f, 0f, 0f));
 
+        var lockedNumbers = new RectTransform[ScreenData.LevelCount];
+        var padlocks = new RectTransform[ScreenData.LevelCount];
         for (int i = 0; i < ScreenData.LevelCount; i++)
         {
             int row = i / LevelColumns, col = i % LevelColumns;
@@ -46,12 +57,25 @@ public static partial class MainMenuLayout
             var locked = ScreenKit.Box(cell.Transform, "locked", Vector2.Zero, new Vector2(LevelSize));
             RoleTint.Add(UiFactory.Image(locked, Palette.Grey, 36f), UiRole.Off);
             var lockedNumber = ScreenKit.Text(locked.Transform, "number", "", new TextStyle(44f, Color.FromHex(0x7D8396)), new Vector2(0f, -40f), new Vector2(LevelSize, 60f));
-            ScreenKit.Icon(locked.Transform, "lock", Icons.Lock, new Vector2(0f, 18f), 64f, Color.FromHex(0x7D8396));
+            var padlock = ScreenKit.Icon(locked.Transform, "lock", Icons.Lock, new Vector2(0f, 18f), 64f, Color.FromHex(0x7D8396));
+            lockedNumbers[i] = lockedNumber.Rect!;
+            padlocks[i] = padlock.GetComponent<RectTransform>()!;
 
             lb.button_state = [current.GameObject, done.GameObject, locked.GameObject];
             lb.lv_text = [current.Label!, done.Label!, lockedNumber];
             foreach (var look in lb.button_state) look.SetActive(false);
         }
+
+        // A larger locked number and its padlock move apart, the number staying inside the tile.
+        TextScaleLayout.On(content.GameObject, () =>
+        {
+            float apart = (TextScale.Scaled(44f) - 44f) * 0.3f;
+            for (int i = 0; i < padlocks.Length; i++)
+            {
+                padlocks[i].AnchoredPosition = new Vector2(0f, 18f + apart);
+                lockedNumbers[i].AnchoredPosition = new Vector2(0f, -40f - apart);
+            }
+        });
 
         // Opens on the row of the level being played.
         int at = Math.Clamp(Math.Max(GameValue.level, GameValue.max_level), 1, ScreenData.LevelCount) - 1;

@@ -23,6 +23,8 @@ public static partial class MainMenuLayout
     public static Start_ui Build(Transform canvas)
     {
         var root = UiFactory.Fill(canvas, "menu");
+        // The export notice lives on a canvas of its own, made before any scene; it follows the text size from here on.
+        ExportToastLayout.Install();
         var ui = root.GameObject.AddComponent<Start_ui>();
         ui.canvas = canvas.GameObject.GetComponent<Canvas>();
 
@@ -111,6 +113,9 @@ public static partial class MainMenuLayout
         return steps == 1 ? 0f : -span * 0.5f + span * Math.Min(i, steps - 1) / (steps - 1);
     }
 
+    /// <summary>Bottom edge of the gold count below the top of the screen, at the text size in force.</summary>
+    internal static float GoldBottom => ProgressBottom + 12f + 96f * TextScale.Factor;
+
     static RectTransform BuildGold(Transform parent, Start_ui ui)
     {
         var pill = ScreenKit.At(parent, "gold", TopRight, new Vector2(-28f, -200f), new Vector2(290f, 96f));
@@ -161,20 +166,28 @@ public static partial class MainMenuLayout
             caption.GetComponent<LocalizedLabel>()!.group = captions;
             captions.members[i] = caption;
         }
-        TextScaleLayout.On(bar.GameObject, () =>
+        void Arrange()
         {
+            var mirror = parent.GameObject.GetComponent<SideMirror>();
+            float y = -300f;
             for (int i = 0; i < items.Length; i++)
             {
-                float y = -300f - i * TextScale.Room(190f, 0.5f);
                 Pin(buttons[i], TopLeft, new Vector2(96f, y));
-                Pin(captions.members[i].Rect!, TopLeft, new Vector2(100f, y - 86f));
+                // Placed by its top edge, so a caption already grown for wrapped lines hangs below its button.
+                var caption = captions.members[i].Rect!;
+                float top = y - 64f, height = caption.SizeDelta.Y;
+                Pin(caption, TopLeft, new Vector2(100f, top - height * 0.5f));
                 // Laid out on the authored side again: back to the player's side if mirrored.
-                if (parent.GameObject.GetComponent<SideMirror>() is { } mirror)
+                if (mirror is not null)
                 {
                     mirror.Relaid(buttons[i]);
-                    mirror.Relaid(captions.members[i].Rect!);
+                    mirror.Relaid(caption);
                 }
+                // The next button clears this caption however many lines it took.
+                y = MathF.Min(y - TextScale.Room(190f, 0.5f), top - height - 82f);
             }
-        });
+        }
+        TextScaleLayout.On(bar.GameObject, Arrange);
+        captions.settled = Arrange;
     }
 }

@@ -19,6 +19,8 @@ public sealed class PracticeSteps : Behaviour
     public GameObject? bar;
     public KitButton[] buttons = [];
     int lit = -1;
+    int steps = MaxButtons;
+    RectTransform? caption;
 
     public static PracticeSteps Build(Transform parent)
     {
@@ -26,7 +28,7 @@ public sealed class PracticeSteps : Behaviour
         var s = holder.GameObject.AddComponent<PracticeSteps>();
         var bar = ScreenKit.At(holder.Transform, "practice_bar", new Vector2(0.5f, 1f), new Vector2(0f, -312f), new Vector2(600f, 104f));
         UiFactory.Image(bar, Palette.HudPill, 52f, catchesPointer: false);
-        ScreenKit.Text(bar.Transform, "practice_step", "Step", new TextStyle(36f, Palette.White, 2f), new Vector2(-200f, 0f), new Vector2(180f, 70f), localize: true);
+        s.caption = ScreenKit.Text(bar.Transform, "practice_step", "Step", new TextStyle(36f, Palette.White, 2f), new Vector2(-200f, 0f), new Vector2(180f, 70f), localize: true).Rect;
         s.buttons = new KitButton[MaxButtons];
         for (int i = 0; i < MaxButtons; i++)
         {
@@ -35,13 +37,41 @@ public sealed class PracticeSteps : Behaviour
                 () => s.Choose(step), text: (i + 1).ToString(CultureInfo.InvariantCulture), style: new TextStyle(44f, Palette.White, 3f), corner: 42f);
         }
         s.bar = bar.GameObject;
+        TextScaleLayout.On(bar.GameObject, s.Arrange);
         return s;
+    }
+
+    /// <summary>
+    /// Below the gold count, which grows with the text size. Above 100% the caption takes a row of its own
+    /// over the buttons, as wide as the bar: beside them it would have to wrap a single word.
+    /// </summary>
+    void Arrange()
+    {
+        if (bar?.GetComponent<RectTransform>() is not { } r || caption is null) return;
+        const float buttonsRow = 104f;
+        bool stacked = TextScale.Factor != 1f;
+        float captionRow = TextScale.Room(56f);
+        float height = stacked ? buttonsRow + captionRow : buttonsRow;
+        r.AnchoredPosition = new Vector2(0f, -MainMenuLayout.GoldBottom - 16f);
+        r.SizeDelta = new Vector2(600f, height);
+        // Sized afresh, so any growth for lines fitted to the old box goes first and the text is fitted again.
+        caption.GetComponent<ScaledText>()?.ResetRect(caption);
+        caption.AnchoredPosition = stacked ? new Vector2(0f, height * 0.5f - 6f - captionRow * 0.5f) : new Vector2(-200f, 0f);
+        caption.SizeDelta = stacked ? new Vector2(560f, captionRow) : new Vector2(180f, 70f);
+        if (caption.GetComponent<Label>() is { } label) TextFit.Fit(label);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            // Stacked, the buttons shown for the level are centred under the caption.
+            float x = stacked ? (i - (Math.Min(steps, MaxButtons) - 1) * 0.5f) * 100f : -60f + 100f * i;
+            buttons[i].Root.AnchoredPosition = new Vector2(x, stacked ? -height * 0.5f + buttonsRow * 0.5f : 0f);
+        }
     }
 
     protected override void Start()
     {
         // The level is settled by the menu's first frame, which runs before this one.
-        int steps = LevelTable.CurrentSteps;
+        steps = LevelTable.CurrentSteps;
+        Arrange();
         bool shown = Practice.active && !LevelRules.IsSpecial(GameValue.level) && steps > 1;
         bar?.SetActive(shown);
         for (int i = 0; i < buttons.Length; i++) buttons[i].GameObject.SetActive(i < steps);

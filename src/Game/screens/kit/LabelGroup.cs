@@ -10,6 +10,9 @@ namespace Deckshot.Game.Screens.Kit;
 public sealed class LabelGroup : Behaviour
 {
     public Label[] members = [];
+
+    /// <summary>Run after every settle, for a layout that places the members by the room they now take.</summary>
+    public Action? settled;
     float[] authored = [];
 
     /// <summary>Fits every member from its authored size and gives them all the smallest; call after a text changes.</summary>
@@ -28,5 +31,6 @@ public sealed class LabelGroup : Behaviour
             least = MathF.Min(least, members[i].FontSize);
         }
         for (int i = 0; i < members.Length; i++) members[i].FontSize = least;
+        settled?.Invoke();
     }
 }
