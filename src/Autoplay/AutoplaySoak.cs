@@ -15,7 +15,7 @@ namespace Deckshot.Autoplay;
 /// for an attempt that never ends, for an exception, and for memory that keeps growing.
 /// </summary>
 /// <remarks>
-/// An attempt ends when a results screen shows. Memory is sampled after a full collection, once when a
+/// An attempt ends when a results screen shows. Memory is sampled after a full, compacting collection that returns free pages, once when a
 /// tenth of the attempts have ended (the run has warmed up by then) and once at the end.
 /// </remarks>
 public sealed partial class AutoplaySoak
@@ -177,7 +177,9 @@ public sealed partial class AutoplaySoak
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // Compacting and giving free pages back: otherwise the resident figure holds whatever the collector
+        // kept committed for allocations to come, which grows through the warm-up and hides what stays live.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var info = GC.GetGCMemoryInfo();
         return new Sample(attempts, frame, clock.Elapsed.TotalSeconds, Resident(), GC.GetTotalMemory(false), info.HeapSizeBytes);
     }

@@ -276,6 +276,7 @@ public sealed class Runtime
         }
         // Routines of destroyed owners stopped with them; those of surviving objects go on.
         RemoveDestroyed();
+        PhysicsWorld.SceneLeft();
         Scene.Settings = new RenderSettings();
         sceneGeneration++;
         ActiveSceneIndex = index;

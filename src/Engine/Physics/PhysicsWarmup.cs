@@ -16,7 +16,7 @@ public static class PhysicsWarmup
 {
     public static void Run()
     {
-        var world = new World { NarrowPhaseFilter = new TriggerFilter(), AllowDeactivation = false };
+        using var world = new World { NarrowPhaseFilter = new TriggerFilter(), AllowDeactivation = false };
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(10f, 1f, 10f));
         floor.MotionType = MotionType.Static;
@@ -33,7 +33,6 @@ public static class PhysicsWarmup
         card.Position = new JVector(0.2f, 1f, 0f);
 
         for (int i = 0; i < 30; i++) world.Step(1f / 100f, multiThread: false);
-        world.Clear();
     }
 
     static List<JVector> SpherePoints(float r)

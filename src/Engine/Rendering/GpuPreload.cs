@@ -9,7 +9,8 @@ namespace Deckshot.Engine;
 /// Any thread may ask: a template built on a worker names its meshes there. The renderer takes the asks
 /// on its own thread. An ask is only a hint (what was not uploaded ahead is uploaded at its first draw),
 /// so past <see cref="Capacity"/> the oldest asks give way: a run without a renderer (headless, tests)
-/// keeps no more than that.
+/// keeps no more than that. Asks hold their mesh or texture weakly: one that nothing else keeps (a
+/// level template dropped since) will never be drawn, and is neither kept alive nor uploaded.
 /// </remarks>
 public static class GpuPreload
 {
@@ -17,11 +18,11 @@ public static class GpuPreload
     public const int Capacity = 4096;
 
     private static readonly object Gate = new();
-    private static readonly Queue<object> Asks = new();
+    private static readonly Queue<WeakReference<object>> Asks = new();
     // Renderer specs are read on a detached renderer; nothing is instanced.
     private static readonly TemplateInstance Probe = new();
 
-    /// <summary>Asks not yet taken by a renderer.</summary>
+    /// <summary>Asks not yet taken by a renderer (those whose object has been collected included).</summary>
     public static int Pending
     {
         get
@@ -70,7 +71,15 @@ public static class GpuPreload
     /// <summary>The oldest ask, a <see cref="Mesh"/> or a <see cref="Texture2D"/>; false when there is none.</summary>
     public static bool TryTake(out object? asked)
     {
-        lock (Gate) return Asks.TryDequeue(out asked);
+        lock (Gate)
+        {
+            while (Asks.TryDequeue(out var ask))
+            {
+                if (ask.TryGetTarget(out asked)) return true;
+            }
+        }
+        asked = null;
+        return false;
     }
 
     /// <summary>Drops every ask (a renderer closing, tests).</summary>
@@ -87,7 +96,7 @@ public static class GpuPreload
     private static void AddLocked(object o)
     {
         if (Asks.Count >= Capacity) Asks.Dequeue();
-        Asks.Enqueue(o);
+        Asks.Enqueue(new WeakReference<object>(o));
     }
 
     private static void Collect(ObjectTemplate t, HashSet<object> seen, List<object> found)

@@ -27,7 +27,12 @@ public sealed class Ads_show : Behaviour
     bool levelPending;
 
     /// <summary>Called as each play scene is built: take the attempt's level at its first frame.</summary>
-    public void SceneLoaded() => levelPending = true;
+    public void SceneLoaded()
+    {
+        levelPending = true;
+        // The left scene's thrower would otherwise stay reachable, with its body, for the whole session.
+        playerCtrl = null;
+    }
 
     protected override void Awake()
     {
@@ -51,6 +56,7 @@ public sealed class Ads_show : Behaviour
             // Per-frame steps follow every first frame, so the level builder has settled the level.
             levelPending = false;
             level_now = GameValue.level;
+            playerCtrl = FindThrower();
         }
         refresh_time -= Time.UnscaledDeltaTime;
         if (refresh_time <= 0f && !rewardedAd_isload)

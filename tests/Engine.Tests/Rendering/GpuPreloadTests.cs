@@ -66,4 +66,27 @@ public sealed class GpuPreloadTests : IDisposable
         GpuPreload.Clear();
         Assert.False(GpuPreload.TryTake(out _));
     }
+
+    [Fact]
+    public void An_ask_does_not_keep_what_nothing_else_keeps()
+    {
+        var kept = new Mesh { Name = "kept" };
+        var dropped = AskFor("dropped");
+        GpuPreload.Ask(kept);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(dropped.IsAlive);
+        Assert.True(GpuPreload.TryTake(out var asked));
+        Assert.Same(kept, asked);
+        Assert.False(GpuPreload.TryTake(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AskFor(string name)
+    {
+        var mesh = new Mesh { Name = name };
+        GpuPreload.Ask(mesh);
+        return new WeakReference(mesh);
+    }
 }

@@ -8,27 +8,46 @@ namespace Deckshot.Game.Content.Levels;
 /// kept meshes of levels nobody plays. The files are read and checked when the list is made, so a
 /// broken level file still stops the start-up, not a later scene load.
 /// </summary>
-/// <remarks>Safe to use from several threads: each template is built once, by whichever thread asks first.</remarks>
+/// <remarks>
+/// <para>Only the <see cref="Kept"/> levels asked for last stay built (the one played, the next one
+/// prefetched, the ones just played): a long session would otherwise hold every level it ever
+/// reached. A dropped level is built again when asked for.</para>
+/// <para>Safe to use from several threads: a kept template is built once, by whichever thread asks first.</para>
+/// </remarks>
 public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
 {
-    readonly Lazy<ObjectTemplate>[] templates;
+    /// <summary>Templates kept built by default.</summary>
+    public const int DefaultKept = 4;
 
-    internal LevelTemplates(IReadOnlyList<LevelFile> files, IReadOnlyList<int> table)
+    readonly IReadOnlyList<LevelFile> files;
+    readonly IReadOnlyList<int> table;
+    readonly Lazy<ObjectTemplate>?[] templates;
+    // Indices of the kept templates, the one asked for last at the end.
+    readonly List<int> recent;
+    readonly object gate = new();
+
+    internal LevelTemplates(IReadOnlyList<LevelFile> files, IReadOnlyList<int> table, int kept = DefaultKept)
     {
-        templates = new Lazy<ObjectTemplate>[files.Count];
-        for (int i = 0; i < files.Count; i++)
-        {
-            var file = files[i];
-            templates[i] = new Lazy<ObjectTemplate>(() => LevelLoader.Build(file, table), LazyThreadSafetyMode.ExecutionAndPublication);
-        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(kept, 2);
+        this.files = files;
+        this.table = table;
+        templates = new Lazy<ObjectTemplate>?[files.Count];
+        Kept = kept;
+        recent = new List<int>(kept + 1);
     }
 
     public int Count => templates.Length;
 
-    public ObjectTemplate this[int index] => templates[index].Value;
+    /// <summary>How many templates stay built at most.</summary>
+    public int Kept { get; }
 
-    /// <summary>Whether the template at <paramref name="index"/> has been built (for tests and benchmarks).</summary>
-    public bool IsBuilt(int index) => templates[index].IsValueCreated;
+    public ObjectTemplate this[int index] => Slot(index).Value;
+
+    /// <summary>Whether the template at <paramref name="index"/> is built and kept (for tests and benchmarks).</summary>
+    public bool IsBuilt(int index)
+    {
+        lock (gate) return templates[index] is { IsValueCreated: true };
+    }
 
     /// <summary>
     /// Starts building the templates at <paramref name="indices"/>, one after another on one worker, so
@@ -40,7 +59,7 @@ public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
         var wanted = new List<Lazy<ObjectTemplate>>(indices.Length);
         foreach (int i in indices)
         {
-            if ((uint)i < (uint)templates.Length) wanted.Add(templates[i]);
+            if ((uint)i < (uint)templates.Length) wanted.Add(Slot(i));
         }
         if (wanted.Count == 0) return;
         _ = Task.Run(() =>
@@ -60,9 +79,35 @@ public sealed class LevelTemplates : IReadOnlyList<ObjectTemplate>
         });
     }
 
+    /// <summary>The kept (or new) template slot of <paramref name="index"/>, marked as asked for last.</summary>
+    Lazy<ObjectTemplate> Slot(int index)
+    {
+        // Out of range throws here, as an array would.
+        _ = templates[index];
+        lock (gate)
+        {
+            var lazy = templates[index];
+            if (lazy is null)
+            {
+                var file = files[index];
+                lazy = new Lazy<ObjectTemplate>(() => LevelLoader.Build(file, table), LazyThreadSafetyMode.ExecutionAndPublication);
+                templates[index] = lazy;
+            }
+            recent.Remove(index);
+            recent.Add(index);
+            if (recent.Count > Kept)
+            {
+                // A worker still building the dropped one finishes it for its own caller only.
+                templates[recent[0]] = null;
+                recent.RemoveAt(0);
+            }
+            return lazy;
+        }
+    }
+
     public IEnumerator<ObjectTemplate> GetEnumerator()
     {
-        for (int i = 0; i < templates.Length; i++) yield return templates[i].Value;
+        for (int i = 0; i < templates.Length; i++) yield return this[i];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();

@@ -25,14 +25,40 @@ internal static class PrefabParts
     public static readonly Material Glow = new("prefab_glow", Color.White) { Unlit = true, Shininess = 0f };
     public static readonly Material RingSprite = new("prefab_ring", Color.White) { Unlit = true, Transparent = true, DoubleSided = true };
 
-    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    // Weak: a level template dropped from the kept few must take its meshes with it, or a long session
+    // would hold the meshes of every level it reached.
+    private static readonly Dictionary<string, WeakReference<Mesh>> Meshes = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Material> Tints = new(StringComparer.Ordinal);
     private static readonly Lazy<Texture2D> RingTexture = new(DrawRing);
     private static readonly Lazy<Texture2D> SmileTexture = new(DrawSmile);
     private static readonly Lazy<Texture2D> HaloTexture = new(DrawHalo);
 
-    /// <summary>A mesh built once per key (meshes are shared by every instance and every level).</summary>
-    public static Mesh Cached(string key, Func<Mesh> build) => Meshes.GetOrAdd(key, _ => build());
+    /// <summary>
+    /// The mesh of <paramref name="key"/>, shared by every instance and every level while any of them
+    /// keeps it; built again once none does. Safe from several threads.
+    /// </summary>
+    public static Mesh Cached(string key, Func<Mesh> build)
+    {
+        lock (Meshes)
+        {
+            if (Meshes.TryGetValue(key, out var held) && held.TryGetTarget(out var mesh)) return mesh;
+        }
+        // Built outside the lock: a template built on a worker must not hold up the main thread's.
+        var built = build();
+        lock (Meshes)
+        {
+            if (Meshes.TryGetValue(key, out var held))
+            {
+                if (held.TryGetTarget(out var raced)) return raced;
+                held.SetTarget(built);
+            }
+            else
+            {
+                Meshes.Add(key, new WeakReference<Mesh>(built));
+            }
+            return built;
+        }
+    }
 
     public static string Key(params object[] parts) => string.Join('|', parts.Select(p => Convert.ToString(p, CultureInfo.InvariantCulture)));
 

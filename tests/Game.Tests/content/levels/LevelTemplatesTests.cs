@@ -2,6 +2,7 @@ using Deckshot.Engine;
 using Deckshot.Game.Content;
 using Deckshot.Game.Content.Levels;
 using Deckshot.Game.State;
+using Deckshot.Game.Tests.Screens;
 
 namespace Deckshot.Game.Tests.Content.Levels;
 
@@ -37,6 +38,68 @@ public class LevelTemplatesTests
         Assert.Same(t, lazy[12]);
         Assert.Same(next, lazy[13]);
         Assert.False(lazy.IsBuilt(11));
+    }
+
+    [Fact]
+    public void Only_the_levels_asked_for_last_stay_built_and_a_dropped_one_is_built_again_alike()
+    {
+        var lazy = LevelLibrary.Open(LevelLoader.Folder, GameValue.DefaultLevelValues());
+        var first = Shape(lazy[20]);
+        for (int i = 21; i < 21 + lazy.Kept; i++) _ = lazy[i];
+        var built = Enumerable.Range(0, lazy.Count).Where(lazy.IsBuilt).ToArray();
+        Assert.Equal(Enumerable.Range(21, lazy.Kept), built);
+        // Asking again keeps a level: the oldest other one gives way.
+        _ = lazy[22];
+        _ = lazy[30];
+        Assert.False(lazy.IsBuilt(21));
+        Assert.True(lazy.IsBuilt(22));
+        Assert.Equal(first, Shape(lazy[20]));
+    }
+
+    [Fact]
+    public void Levels_played_one_after_another_leave_neither_their_template_nor_their_physics_behind()
+    {
+        try
+        {
+            var rt = PlayBed.Load(7, seed: 3);
+            var left = Remember(rt);
+            for (int level = 8; level <= 13; level++)
+            {
+                GameValue.level = GameValue.max_level = level;
+                rt.LoadScene(PlayScene.BuildIndex);
+                PlayBed.Step(rt, 20);
+            }
+            for (int i = 0; i < 2; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+            var alive = left.Where(static w => w.Ref.IsAlive).Select(w => w.What + (w.Ref.Target is Component c && !c.IsDestroyed ? " (live)" : "")).Distinct().ToList();
+            Assert.True(alive.Count == 0, "level 7 still holds: " + string.Join(", ", alive));
+        }
+        finally
+        {
+            GameStatics.ResetGameState();
+        }
+    }
+
+    // Out of line, so that no local of the test keeps level 7's objects alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<(WeakReference Ref, string What)> Remember(Runtime rt)
+    {
+        PlayBed.Step(rt, 20);
+        var builder = Deckshot.Game.Level.LevelBuild.levelBuild!;
+        Assert.Equal(7, GameValue.level);
+        var left = new List<(WeakReference, string)> { (new WeakReference(builder.levels[6]), "its template") };
+        foreach (var go in rt.Objects)
+        {
+            foreach (var c in go.Components)
+            {
+                if (c is Collider or Rigidbody) left.Add((new WeakReference(c), $"{c.GetType().Name} of {go.Name}"));
+            }
+        }
+        Assert.True(left.Count > 5);
+        return left;
     }
 
     [Theory]

@@ -193,4 +193,29 @@ public class PrefabTests
         // A copy placed after the cut still gets the whole body.
         Assert.Same(shared, Cuttable(Make(placed)).GetComponent<MeshRenderer>()!.Mesh);
     }
+
+    [Fact]
+    public void A_cached_mesh_is_shared_while_something_keeps_it_and_built_again_once_nothing_does()
+    {
+        int builds = 0;
+        Mesh Build() { builds++; return new Mesh { Name = "cached" }; }
+        string key = PrefabParts.Key("cache-test", Guid.NewGuid());
+
+        var dropped = CacheTwice(key, Build);
+        Assert.Equal(1, builds);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.IsAlive);
+        Assert.NotNull(PrefabParts.Cached(key, Build));
+        Assert.Equal(2, builds);
+    }
+
+    // Out of line, so that no local of the test keeps the mesh alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference CacheTwice(string key, Func<Mesh> build)
+    {
+        var held = PrefabParts.Cached(key, build);
+        Assert.Same(held, PrefabParts.Cached(key, build));
+        return new WeakReference(held);
+    }
 }
