@@ -67,10 +67,17 @@ public static class Program
     /// <summary>One frame, its time added to <paramref name="times"/> when given.</summary>
     static void Frame(Runtime rt, List<double>? times)
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         rt.RunFrame(Dt);
-        times?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (times is null) return;
+        frameBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+        times.Add(ms);
     }
+
+    /// <summary>Bytes allocated by the frames <see cref="Frame"/> timed, since the last reset.</summary>
+    static long frameBytes;
 
     /// <summary>Closes the prop offer, if the level opened one, with Esc as a player would.</summary>
     static void DeclineOffer(Runtime rt, List<double>? times = null)
@@ -193,6 +200,7 @@ public static class Program
             var strokes = new List<double>();
             var rt = Start(level, first);
             var thrower = Thrower;
+            frameBytes = 0;
             for (int frame = 0; frame < 60 * 30 && !Over(); frame++)
             {
                 if (!thrower.fire && !thrower.cam_back && !GameValue.hit_bool && !GameValue.last_target && !GameValue.game_over)
@@ -206,11 +214,13 @@ public static class Program
             if (round == 1)
             {
                 double firstFrame = first[0];
+                double bytesPerFrame = frameBytes / (double)Math.Max(1, times.Count + strokes.Count);
                 times.AddRange(first);
                 times.AddRange(strokes);
                 times.Sort();
                 strokes.Sort();
                 Console.WriteLine($"level {level}: {times.Count} frames, won {GameValue.win_bool}, steps {thrower.level_step}: median {Pct(times, 50):F4} ms, p99 {Pct(times, 99):F4} ms, max {times[^1]:F3} ms");
+                Console.WriteLine($"  {bytesPerFrame:F1} bytes allocated per frame past the first frames (strokes included)");
                 Console.WriteLine($"  first frame of the attempt {firstFrame:F3} ms; {strokes.Count} stroke frames: median {Pct(strokes, 50):F4} ms, max {(strokes.Count > 0 ? strokes[^1] : double.NaN):F3} ms");
             }
         }

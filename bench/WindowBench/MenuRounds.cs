@@ -54,6 +54,7 @@ public static class MenuRounds
         }
         double slice = seconds / rounds;
         var reused = new int[Cases.Length];
+        var bytes = new long[Cases.Length];
         for (int r = 0; r < rounds; r++)
         {
             for (int i = 0; i < Cases.Length; i++)
@@ -61,7 +62,7 @@ public static class MenuRounds
                 var c = Cases[i];
                 c.Open?.Invoke(menu);
                 Settle(backend, rt, 1.0);
-                reused[i] += Measure(backend, rt, slice, game[i]);
+                reused[i] += Measure(backend, rt, slice, game[i], ref bytes[i]);
                 c.Close?.Invoke(menu);
                 Settle(backend, rt, 0.5);
                 minimal.Run(slice, bare[i]);
@@ -69,11 +70,11 @@ public static class MenuRounds
         }
         if (passes) SplitPasses(backend, rt, menu, Math.Max(1.0, slice / 2));
         Console.WriteLine($"graphics {backend.Graphics}, last quality step: render scale {backend.Quality.RenderScale:F2}, smoothing {(backend.Quality.SmoothEdges ? "on" : "off")}");
-        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13}");
+        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13} {"bytes/frame",12}");
         for (int i = 0; i < Cases.Length; i++)
         {
             double gm = Percentile(game[i], 0.5), gp = Percentile(game[i], 0.99), bm = Percentile(bare[i], 0.5);
-            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2} {reused[i] / (double)Math.Max(1, game[i].Count),12:P0}");
+            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2} {reused[i] / (double)Math.Max(1, game[i].Count),12:P0} {bytes[i] / (double)Math.Max(1, game[i].Count),12:F1}");
         }
         return 0;
     }
@@ -117,8 +118,11 @@ public static class MenuRounds
         }
     }
 
-    /// <summary>Frames of <paramref name="seconds"/>, their lengths added to <paramref name="times"/>; returns how many showed the scene's last picture again.</summary>
-    private static int Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times)
+    /// <summary>
+    /// Frames of <paramref name="seconds"/>, their lengths added to <paramref name="times"/> and the main
+    /// thread's bytes allocated by them to <paramref name="bytes"/>; returns how many showed the scene's last picture again.
+    /// </summary>
+    private static int Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times, ref long bytes)
     {
         int reused = 0;
         Action render = () => backend.Render(rt);
@@ -126,8 +130,10 @@ public static class MenuRounds
         long last = Stopwatch.GetTimestamp();
         while (sw.Elapsed.TotalSeconds < seconds && !backend.ShouldClose)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             backend.PollInput(rt);
             rt.RunFrame(backend.FrameSeconds, render);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             long now = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;

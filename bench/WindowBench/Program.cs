@@ -57,7 +57,7 @@ public static class Program
 
         // Alternating rounds even out drift of the machine's speed (other load, clocks).
         double engineSum = 0, meshSum = 0, bareSum = 0;
-        long allocatedTotal = 0;
+        long allocatedTotal = 0, framesTotal = 0;
         // The warm-up also plays the scene's opening, so both loops then see the same resting view.
         EngineLoop(backend, rt, render, warmup, out _, out _);
         using var bare = new BareLoop(rt);
@@ -66,6 +66,7 @@ public static class Program
         {
             double engineFps = EngineLoop(backend, rt, render, seconds / rounds, out long allocated, out long frames);
             allocatedTotal += allocated;
+            framesTotal += frames;
             // The same frame without lines and canvases: the renderer's cost for the meshes alone.
             foreach (var go in hidden) go.SetActive(false);
             double meshFps = EngineLoop(backend, rt, render, seconds / rounds, out _, out _);
@@ -77,7 +78,7 @@ public static class Program
             bareSum += bareFps;
         }
         double engineAvg = engineSum / rounds, meshAvg = meshSum / rounds, bareAvg = bareSum / rounds;
-        Console.WriteLine($"engine renderer     : {engineAvg,8:F1} fps  ({backend.LastDrawCalls} draws, {backend.LastCulled} culled, {allocatedTotal} bytes allocated while measured)");
+        Console.WriteLine($"engine renderer     : {engineAvg,8:F1} fps  ({backend.LastDrawCalls} draws, {backend.LastCulled} culled, {allocatedTotal / (double)Math.Max(1, framesTotal):F1} bytes allocated per frame)");
         Console.WriteLine($"engine, meshes only : {meshAvg,8:F1} fps");
         Console.WriteLine($"bare raylib loop    : {bareAvg,8:F1} fps  ({bare.DrawCount} DrawMesh per frame)");
         Console.WriteLine($"ratio engine/bare   : {engineAvg / bareAvg:P1}  (meshes only {meshAvg / bareAvg:P1})");

@@ -70,7 +70,8 @@ public sealed class MedianCut
             if (pick < 0) break;
             var box = boxes[pick];
             int shift = LongestAxis(box);
-            Array.Sort(used, box.Start, box.End - box.Start, Orders[shift / 5]);
+            // Through a span and a kept delegate: Array.Sort with a comparer makes a delegate per call.
+            used.AsSpan(box.Start, box.End - box.Start).Sort(Orders[shift / 5]);
             // The cut where half the box's pixels lie on each side, keeping a cell on each side.
             long half = box.Pixels / 2, run = 0;
             int cut = box.Start;
@@ -135,14 +136,11 @@ public sealed class MedianCut
         return bestShift;
     }
 
-    static readonly CellOrder[] Orders = [new(0), new(5), new(10)];
+    static readonly Comparison<ushort>[] Orders = [Order(0), Order(5), Order(10)];
 
-    sealed class CellOrder(int shift) : IComparer<ushort>
+    static Comparison<ushort> Order(int shift) => (a, b) =>
     {
-        public int Compare(ushort a, ushort b)
-        {
-            int d = (a >> shift & 31) - (b >> shift & 31);
-            return d != 0 ? d : a - b;
-        }
-    }
+        int d = (a >> shift & 31) - (b >> shift & 31);
+        return d != 0 ? d : a - b;
+    };
 }

@@ -34,6 +34,12 @@ public sealed class LineRenderer : Component
         }
     }
 
+    /// <summary>Room for <paramref name="points"/> points, so that a line growing point by point up to it allocates nothing more.</summary>
+    public void EnsureCapacity(int points)
+    {
+        if (points > this.points.Length) Array.Resize(ref this.points, points);
+    }
+
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"Line point {index} of {count}.");

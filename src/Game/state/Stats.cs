@@ -134,10 +134,29 @@ public static class Stats
         var points = new float[xy.Length];
         for (int i = 0; i < xy.Length; i++) points[i] = Math.Clamp(xy[i], 0f, 1f);
         Current.ghosts[(level, step)] = new GhostStroke(points);
+        ghostsChanged++;
     }
 
     /// <summary>The stroke that last took the step, or null.</summary>
-    public static GhostStroke? Ghost(int level, int step) => Current.ghosts.GetValueOrDefault((level, step));
+    /// <remarks>
+    /// The trace asks every frame, and a sorted dictionary boxes a tuple key on each look-up, so the last
+    /// answer is kept until the statistics, the step or their ghosts change.
+    /// </remarks>
+    public static GhostStroke? Ghost(int level, int step)
+    {
+        var s = Current;
+        if (!ReferenceEquals(s, lookedIn) || level != lookedLevel || step != lookedStep || lookedChange != ghostsChanged || lookedCount != s.ghosts.Count)
+        {
+            looked = s.ghosts.GetValueOrDefault((level, step));
+            (lookedIn, lookedLevel, lookedStep, lookedChange, lookedCount) = (s, level, step, ghostsChanged, s.ghosts.Count);
+        }
+        return looked;
+    }
+
+    static int ghostsChanged;
+    static PlayStats? lookedIn;
+    static int lookedLevel, lookedStep, lookedChange, lookedCount;
+    static GhostStroke? looked;
 
     /// <summary>The results screen settled <paramref name="level"/> as won or lost.</summary>
     public static void LevelEnded(int level, bool won)

@@ -44,7 +44,12 @@ public sealed partial class PlayerCtrl
                 {
                     clone = line_pr.Instantiate(line_pr.Position, Transform.Rotation);
                     line = clone.GetComponent<LineRenderer>();
-                    if (line is not null) Looks.StyleAimLine(line);
+                    if (line is not null)
+                    {
+                        Looks.StyleAimLine(line);
+                        // Grown point by point while the stroke is drawn: the room is made now, not in those frames.
+                        line.EnsureCapacity(MaxStrokePoints);
+                    }
                 }
                 toch_input = true;
             }

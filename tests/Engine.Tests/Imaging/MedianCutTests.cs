@@ -51,7 +51,10 @@ public sealed class MedianCutTests
         q.Quantize(sky, f);
         Assert.InRange(f.ColorCount, 200, 256);
         Assert.InRange(WorstError(sky, f), 0, 24);
+        // The recorder quantises every replay frame on its worker: a second picture allocates nothing.
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
         q.Quantize(floor, f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(WorstError(floor, f), 0, 12);
     }
 
