@@ -49,10 +49,7 @@ public static class GpuPreload
     /// </summary>
     public static void Ask(ObjectTemplate template)
     {
-        ArgumentNullException.ThrowIfNull(template);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var found = new List<object>();
-        Collect(template, seen, found);
+        var found = Drawn(template);
         lock (Gate)
         {
             foreach (var o in found) AddLocked(o);

@@ -70,16 +70,12 @@ public sealed class ComfortPanel : Behaviour
     void Refresh()
     {
         var c = Comfort.Current;
-        motion_on?.SetActive(c.ReducedMotion);
-        motion_off?.SetActive(!c.ReducedMotion);
-        flight_on?.SetActive(c.ShowFlight);
-        flight_off?.SetActive(!c.ShowFlight);
-        left_on?.SetActive(c.LeftHanded);
-        left_off?.SetActive(!c.LeftHanded);
+        OnOffLook.Show(motion_on, motion_off, c.ReducedMotion);
+        OnOffLook.Show(flight_on, flight_off, c.ShowFlight);
+        OnOffLook.Show(left_on, left_off, c.LeftHanded);
         if (sfx_value is not null) sfx_value.Text = ComfortSettings.Percent(c.SfxVolume);
         if (feel_value is not null) feel_value.Text = ComfortSettings.Percent(c.StrokeSensitivity);
-        contrast_on?.SetActive(c.HighContrast);
-        contrast_off?.SetActive(!c.HighContrast);
+        OnOffLook.Show(contrast_on, contrast_off, c.HighContrast);
         if (palette_value is not null)
         {
             // Fitted from the built size each time, so a long name shrinks only itself.

@@ -52,12 +52,9 @@ public sealed class RecordsPanel : Behaviour
     void Refresh()
     {
         var c = Comfort.Current;
-        ghost_practice_on?.SetActive(c.GhostInPractice);
-        ghost_practice_off?.SetActive(!c.GhostInPractice);
-        ghost_play_on?.SetActive(c.GhostInPlay);
-        ghost_play_off?.SetActive(!c.GhostInPlay);
-        flight_practice_on?.SetActive(c.FlightInPractice);
-        flight_practice_off?.SetActive(!c.FlightInPractice);
+        OnOffLook.Show(ghost_practice_on, ghost_practice_off, c.GhostInPractice);
+        OnOffLook.Show(ghost_play_on, ghost_play_off, c.GhostInPlay);
+        OnOffLook.Show(flight_practice_on, flight_practice_off, c.FlightInPractice);
     }
 
     static string Folder => SaveTransferFlow.Host?.ExportFolder ?? "";

@@ -23,7 +23,6 @@ public sealed class ReplaySwitch : Behaviour
 
     void Refresh()
     {
-        on?.SetActive(ReplayOption.SaveReplays);
-        off?.SetActive(!ReplayOption.SaveReplays);
+        OnOffLook.Show(on, off, ReplayOption.SaveReplays);
     }
 }

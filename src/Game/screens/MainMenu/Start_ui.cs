@@ -184,8 +184,7 @@ public sealed class Start_ui : Behaviour
 
     static void Switch(GameObject? on, GameObject? off, bool value, ref bool field)
     {
-        on?.SetActive(value);
-        off?.SetActive(!value);
+        OnOffLook.Show(on, off, value);
         field = value;
     }
 
