@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Deckshot.Bench.StartBench;
 
@@ -29,7 +30,22 @@ internal static class MemorySplit
         }
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"mem_llvm={Mib(kb, "llvm"):F0} mem_gl_lib={Mib(kb, "gl_lib"):F0} mem_assemblies={Mib(kb, "assemblies"):F0} mem_jit_code={Mib(kb, "jit_code"):F0} mem_native_libs={Mib(kb, "native_libs"):F0} mem_c_heap={Mib(kb, "c_heap"):F0} mem_anon={Mib(kb, "anon"):F0} gc_committed_mib={info.TotalCommittedBytes / 1048576.0:F0} gc_heap_mib={info.HeapSizeBytes / 1048576.0:F0} gc_fragmented_mib={info.FragmentedBytes / 1048576.0:F0} gc_gens_mib={Gens(info)}");
+            $"mem_llvm={Mib(kb, "llvm"):F0} mem_gl_lib={Mib(kb, "gl_lib"):F0} mem_assemblies={Mib(kb, "assemblies"):F0} mem_jit_code={Mib(kb, "jit_code"):F0} mem_native_libs={Mib(kb, "native_libs"):F0} mem_c_heap={Mib(kb, "c_heap"):F0} mem_anon={Mib(kb, "anon"):F0} gc_committed_mib={info.TotalCommittedBytes / 1048576.0:F0} gc_heap_mib={info.HeapSizeBytes / 1048576.0:F0} gc_fragmented_mib={info.FragmentedBytes / 1048576.0:F0} gc_gens_mib={Gens(info)}{Malloc()}");
+    }
+
+    // glibc's own account of the C heap over all arenas: bytes in use, free but still held, and in
+    // blocks of their own (mmap), which free gives straight back.
+    static unsafe string Malloc()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallinfo2", out var f)) return "";
+        var m = ((delegate* unmanaged<MallInfo2>)f)();
+        return string.Create(CultureInfo.InvariantCulture, $" malloc_used_mib={m.Uordblks / 1048576.0:F0} malloc_free_mib={m.Fordblks / 1048576.0:F0} malloc_mmap_mib={m.Hblkhd / 1048576.0:F0}");
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
     }
 
     // Size after the last collection of gen0, gen1, gen2, large and pinned objects.

@@ -90,6 +90,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        NativeHeapSetup();
         if (options.Autoplay && options.Level is not null) return DesktopAutoplayHost.RunLevels(options, options.DataDir is null ? null : dataDir);
         campaign = DesktopAutoplayHost.Campaign(options, rt);
         // The save's boot sets the level, so a level asked for here goes through it.
@@ -210,6 +211,7 @@ public sealed class DesktopApp
         var frameTimes = new FrameTimes();
         string? pendingShot = null;
         var background = new BackgroundWatch();
+        var heapTrim = NativeHeap.Process.CanTrim ? new HeapTrimSchedule(NativeHeap.Process.Trim) : null;
         Action render = () => backend.Render(rt);
         for (long frame = 1; frame <= limit && !backend.ShouldClose && !quit && !signalled && !rt.QuitRequested; frame++)
         {
@@ -260,11 +262,27 @@ public sealed class DesktopApp
                 frameTimes.Restart();
             }
             HandleShellKeys(backend);
+            heapTrim?.Frame(frame, rt.SceneLoads);
         }
+        heapTrim?.Wait();
         if (remember) WindowSettings.Write(host.SettingsPath, backend.Placement, rt.Log);
         if (options.ScreenshotPath is not null) backend.SaveScreenshot(options.ScreenshotPath);
         if (options.Timing) Console.Out.WriteLine(frameTimes.Report());
         return 0;
+    }
+
+    /// <summary>C heap arenas for the whole process: the main thread's, and one the other threads share.</summary>
+    internal const int HeapArenas = 2;
+
+    /// <summary>Blocks from this size up (textures, render targets, vertex buffers) are mapped apart.</summary>
+    internal const int HeapMmapThreshold = 256 * 1024;
+
+    static void NativeHeapSetup()
+    {
+        // Before the window: the GL driver's render threads start with its context and take their
+        // arenas at their first allocation.
+        NativeHeap.Process.LimitArenas(HeapArenas);
+        NativeHeap.Process.SetMmapThreshold(HeapMmapThreshold);
     }
 
     void WarmCode(Task preparation)

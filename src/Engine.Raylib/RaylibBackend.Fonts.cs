@@ -54,7 +54,10 @@ public sealed partial class RaylibBackend
         // nearest mip level: as sharp as trilinear for text, and cheaper to sample.
         var atlas = r.Atlas;
         int bpp = Raylib.GetPixelDataSize(1, 1, atlas.Format);
-        f.Texture = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, atlas.Format, bpp, true, TextureFilter.Bilinear);
+        // Rows are stored top first, so the used ones are the start of the picture; the glyph rectangles
+        // are in pixels and stay right for the shorter texture.
+        int rows = FontAtlasRows.Used(new ReadOnlySpan<Rectangle>(f.Recs, f.GlyphCount), f.GlyphPadding, atlas.Height);
+        f.Texture = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * rows * bpp), atlas.Width, rows, atlas.Format, bpp, true, TextureFilter.Bilinear);
         Raylib.UnloadImage(atlas);
         if (f.Texture.Id == 0)
         {
@@ -80,6 +83,7 @@ public sealed partial class RaylibBackend
         if (glyphs == null) return default;
         Rectangle* recs;
         atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlasSize, GlyphPadding, 0);
+        FreeGlyphBitmaps(glyphs, codepoints.Length);
         return new Font { BaseSize = FontAtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 
@@ -125,6 +129,21 @@ public sealed partial class RaylibBackend
         Raylib.MemFree(b);
         Rectangle* recs;
         atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, FontAtlasSize, GlyphPadding, 0);
+        FreeGlyphBitmaps(glyphs, count);
         return new Font { BaseSize = FontAtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>
+    /// Each glyph's own bitmap, copied into the atlas and never read again (text is drawn from the
+    /// atlas); the glyph records stay, and unloading the font frees the emptied images as a no-op.
+    /// </summary>
+    private static unsafe void FreeGlyphBitmaps(GlyphInfo* glyphs, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (glyphs[i].Image.Data == null) continue;
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 }

@@ -98,6 +98,9 @@ public sealed class Runtime
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>Scene loads applied so far, reloads of the same scene included.</summary>
+    public int SceneLoads => sceneGeneration;
+
     /// <summary>The game asked to end (a Quit button); the shell leaves its loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
