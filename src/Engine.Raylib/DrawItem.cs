@@ -17,6 +17,9 @@ internal struct DrawItem
     /// <summary>Coarse depth step of an opaque draw (see <see cref="DrawItemNearFirst"/>); <see cref="int.MaxValue"/> for one that surrounds the view.</summary>
     public int Band;
 
+    /// <summary>Bounding radius in world units; orders the draws that surround the view.</summary>
+    public float Radius;
+
     /// <summary>Order of the draw's material's first use this frame, so draws of one material sit together within a band.</summary>
     public int MaterialRank;
 }

@@ -8,8 +8,10 @@ namespace Deckshot.Engine.RaylibBackend;
 /// Depth is compared in bands an eighth of an octave wide: within a band, draws of one material go
 /// together (fewer state changes) and otherwise keep registration order. A draw whose bounding radius
 /// exceeds half its depth (sky, floor, walls) would sort by a centre far from most of its pixels, so
-/// those all go last, in registration order; a pattern laid on a floor therefore still follows the
-/// floor and wins the depth test's ties, as it did unsorted.
+/// those all go last, smallest first: what is smaller mostly lies on or before what is larger (a lane
+/// on the grass, a wall before the sky), and hides its part of it. Such pieces stand a little off what
+/// they lie on; exactly coplanar ones of equal radius keep registration order, so the later one still
+/// wins the depth test's ties.
 /// </remarks>
 internal sealed class DrawItemNearFirst : IComparer<DrawItem>
 {
@@ -36,7 +38,11 @@ internal sealed class DrawItemNearFirst : IComparer<DrawItem>
     public int Compare(DrawItem a, DrawItem b)
     {
         if (a.Band != b.Band) return a.Band < b.Band ? -1 : 1;
-        if (a.Band != Surrounding && a.MaterialRank != b.MaterialRank) return a.MaterialRank < b.MaterialRank ? -1 : 1;
+        if (a.Band == Surrounding)
+        {
+            if (a.Radius != b.Radius) return a.Radius < b.Radius ? -1 : 1;
+        }
+        else if (a.MaterialRank != b.MaterialRank) return a.MaterialRank < b.MaterialRank ? -1 : 1;
         return a.Order.CompareTo(b.Order);
     }
 }

@@ -15,6 +15,8 @@ internal sealed class DrawItemQueue
     public void Add(DrawItem item, float radius)
     {
         item.Band = DrawItemNearFirst.BandOf(item.Depth, radius);
+        // A NaN would make the order inconsistent; such a draw goes with the largest.
+        item.Radius = float.IsNaN(radius) ? float.MaxValue : radius;
         if (!materialRanks.TryGetValue(item.Material, out item.MaterialRank))
         {
             item.MaterialRank = materialRanks.Count;

@@ -26,18 +26,20 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Near_draws_go_first_and_surrounding_ones_last_in_registration_order()
+    public void Near_draws_go_first_then_the_surrounding_ones_smallest_first()
     {
         var order = Opaque(
             ("sky", Grass, 0f, 500f),
             ("floor", Grass, 8f, 60f),
             ("far board", Wood, 30f, 1f),
-            ("floor pattern", Paint, 9f, 40f),
+            ("lane", Paint, 9f, 40f),
             ("hand", Paint, 0.6f, 0.2f),
             ("near board", Wood, 10f, 1f),
-            ("wall", Wood, 25f, 14f));
-        // The pattern still follows its floor, so it wins their depth ties as it did unsorted.
-        Assert.Equal(["hand", "near board", "far board", "sky", "floor", "floor pattern", "wall"], order);
+            ("wall", Wood, 25f, 14f),
+            ("pattern", Paint, 7f, 40f),
+            ("bad bounds", Wood, 5f, float.NaN));
+        // The lane before the floor it lies on, so the floor is not shaded under it; equal radii by registration.
+        Assert.Equal(["hand", "near board", "far board", "wall", "lane", "pattern", "floor", "sky", "bad bounds"], order);
     }
 
     [Fact]
