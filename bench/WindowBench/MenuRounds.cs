@@ -55,6 +55,7 @@ public static class MenuRounds
         double slice = seconds / rounds;
         var reused = new int[Cases.Length];
         var bytes = new long[Cases.Length];
+        string playLoad = "";
         for (int r = 0; r < rounds; r++)
         {
             for (int i = 0; i < Cases.Length; i++)
@@ -63,12 +64,14 @@ public static class MenuRounds
                 c.Open?.Invoke(menu);
                 Settle(backend, rt, 1.0);
                 reused[i] += Measure(backend, rt, slice, game[i], ref bytes[i]);
+                if (i == 0) playLoad = $"play scene's last frame: {backend.LastDrawCalls} mesh draws, {backend.LastTriangles} triangles, {backend.LastMaterialSwitches} material changes, {backend.LastCulled} culled, {backend.LastParticles} particles, {backend.LastSprites} sprites";
                 c.Close?.Invoke(menu);
                 Settle(backend, rt, 0.5);
                 minimal.Run(slice, bare[i]);
             }
         }
         if (passes) SplitPasses(backend, rt, menu, Math.Max(1.0, slice / 2));
+        Console.WriteLine(playLoad);
         Console.WriteLine($"graphics {backend.Graphics}, last quality step: render scale {backend.Quality.RenderScale:F2}, smoothing {(backend.Quality.SmoothEdges ? "on" : "off")}");
         Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13} {"bytes/frame",12}");
         for (int i = 0; i < Cases.Length; i++)

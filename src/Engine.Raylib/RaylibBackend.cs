@@ -121,6 +121,12 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Mesh draw calls of the last <see cref="Render"/>.</summary>
     public int LastDrawCalls => scene.DrawCalls;
 
+    /// <summary>Triangles of the last <see cref="Render"/>'s mesh draws.</summary>
+    public int LastTriangles => scene.Triangles;
+
+    /// <summary>Material changes between the mesh draws of the last <see cref="Render"/>.</summary>
+    public int LastMaterialSwitches => scene.MaterialSwitches;
+
     /// <summary>Meshes of the last <see cref="Render"/> skipped as outside the camera's view.</summary>
     public int LastCulled => scene.Culled;
 

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the 3D part of a frame: shown mesh renderers with the lit shader (opaque first, then
-/// transparent back to front), sprites, particles, and line renderers as camera-facing ribbons (those
-/// marked <see cref="LineRenderer.DrawOnTop"/> last, without depth testing). A screen shake shifts the
+/// Draws the 3D part of a frame: shown mesh renderers with the lit shader (opaque first, near to far
+/// as <see cref="DrawItemNearFirst"/> orders them, then transparent back to front), sprites,
+/// particles, and line renderers as camera-facing ribbons (those marked
+/// <see cref="LineRenderer.DrawOnTop"/> last, without depth testing). A screen shake shifts the
 /// projection, never the camera.
 /// </summary>
 /// <remarks>
@@ -32,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpritePass sprites = new();
     private readonly ContactShadowPlan shadowPlan = new();
     private readonly ContactShadowPass shadowPass = new();
+    private readonly DrawItemQueue opaque = new();
     private readonly List<DrawItem> transparent = new(64);
     private Vector3[] ribbonLeft = new Vector3[64];
     private Vector3[] ribbonRight = new Vector3[64];
@@ -51,6 +53,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Times the last frame bound another material between mesh draws.</summary>
+    public int MaterialSwitches { get; private set; }
 
     /// <summary>Meshes skipped in the last frame as wholly outside the view.</summary>
     public int Culled { get; private set; }
@@ -94,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
         cullingOn = true;
         boundMaterial = null;
         DrawCalls = 0;
+        Triangles = 0;
+        MaterialSwitches = 0;
         Culled = 0;
 
         shadowPlan.Clear();
@@ -114,14 +124,23 @@ internal sealed class SceneRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            float depth = Vector3.Dot(centre - eye, forward);
+            var item = new DrawItem { Renderer = mr, Gpu = gpu, Material = mat, World = world, Depth = depth, Order = i };
             if (mat.Transparent)
             {
-                float depth = Vector3.Dot(centre - eye, forward);
-                transparent.Add(new DrawItem { Renderer = mr, Gpu = gpu, Material = mat, World = world, Depth = depth });
+                transparent.Add(item);
                 continue;
             }
-            DrawOne(gpu, mat, world, frame);
+            opaque.Add(item, radius);
         }
+
+        opaque.Sort();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var d = opaque[i];
+            DrawOne(d.Gpu, d.Material, d.World, frame);
+        }
+        opaque.Clear();
 
         if (Shadows)
         {
@@ -133,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (transparent.Count > 0)
         {
-            transparent.Sort(DrawItemFarFirst.Instance);
+            transparent.Sort(DrawItemFarFirst.Comparison);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++)
             {
@@ -179,6 +198,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!ReferenceEquals(mat, boundMaterial))
         {
             boundMaterial = mat;
+            MaterialSwitches++;
             var tex = mat.Texture is { } t ? textures.Get(t, frame) : DefaultTexture;
             shader.SetSurface(ColorConvert.ToRaylib(mat.Color), tex, ColorConvert.Rgb(mat.Emission), mat.Unlit, mat.Shininess, mat.DoubleSided, mat.Transparent);
             bool wantCull = !mat.DoubleSided;
@@ -196,6 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture =>
