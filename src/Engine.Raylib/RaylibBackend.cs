@@ -152,6 +152,9 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Whether the last frame showed the scene's previous picture again, the scene being unchanged.</summary>
     public bool ReusedScene { get; private set; }
 
+    /// <summary>Share of the window the edge smoothing shaded when it last ran, for benchmarks.</summary>
+    public double LastSmoothedShare => presenter.SmoothedShare;
+
     /// <summary>Per-pass frame times for benchmarks; off unless turned on.</summary>
     public PassTimes Passes { get; } = new();
 
@@ -257,7 +260,7 @@ public sealed partial class RaylibBackend : IDisposable
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
-            presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
+            presenter.PresentStill(effects.TargetOf(held), heldSignature, w, h, q.SmoothEdges);
             ReusedScene = true;
         }
         else
@@ -271,7 +274,7 @@ public sealed partial class RaylibBackend : IDisposable
             {
                 Passes.Mark(PassTimes.Pass.Effects);
                 grabber.CaptureScene(rt, effects, picture);
-                presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
+                presenter.Present(effects.TargetOf(picture), w, h, q.SmoothEdges);
                 if (signature is { } sig)
                 {
                     held = picture;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
@@ -8,14 +9,24 @@ namespace Deckshot.Engine.RaylibBackend;
 /// pass (or a plain bilinear copy when smoothing is off or its program does not compile).
 /// </summary>
 /// <remarks>
-/// The scene is drawn into a picture without multisampling (software GL would pay four samples for
-/// every pixel), so edges are smoothed after the fact: the pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
-/// pixel with the offsets in picture texels, so the upscale costs no extra pass. The program is built
-/// twice, for a picture of the window's size and for a smaller one (see <see cref="Fragment"/>).
+/// <para>The scene is drawn into a picture without multisampling (software GL would pay four samples for
+/// every pixel), so edges are smoothed after the fact: the pass finds luma edges from the four diagonal
+/// neighbours and blends along them. It runs per window pixel with the offsets in picture texels, so the
+/// upscale costs no extra pass. The program is built twice, for a picture of the window's size and for a
+/// smaller one (see <see cref="Fragment"/>).</para>
+/// <para>Most of a picture has no edge, and there the smoothing gives back the pixel it read. So the
+/// picture is copied onto the window as it is, and the smoothing is run again only over the blocks
+/// <see cref="EdgeBlocks"/> finds an edge in, a run of blocks per quad: a software renderer then shades
+/// a fraction of the window with it instead of all of it.</para>
 /// </remarks>
-internal sealed class ScenePresenter : IDisposable
+internal sealed partial class ScenePresenter : IDisposable
 {
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
+    private const int RlQuads = 7;
+
     private readonly Smoothing scaled = new(false), oneToOne = new(true);
+    private readonly EdgeBlocks edges = new();
     private RenderTexture2D smoothed;
     private ulong smoothedKey;
     private bool smoothedValid;
@@ -24,37 +35,23 @@ internal sealed class ScenePresenter : IDisposable
     /// <summary>Whether the smoothing programs compiled; false before the first smoothed draw.</summary>
     public bool SmoothingAvailable => scaled.Program is not null && oneToOne.Program is not null;
 
-    /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the bound framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
+    /// <summary>Share of the window the smoothing shaded in the last smoothed draw, for benchmarks.</summary>
+    public double SmoothedShare { get; private set; }
+
+    /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the window's framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Present(RenderTexture2D picture, int width, int height, bool smoothEdges)
     {
         smoothedValid = false;
         // A still scene's smoothed copy goes once the scene has moved for a while.
         if (smoothed.Id != 0 && ++movingFrames > 120) DropSmoothed();
-        Draw(picture, width, height, smoothEdges);
-    }
-
-    private void Draw(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var smoothing = picture.Width == width && picture.Height == height ? oneToOne : scaled;
-        var program = smoothEdges ? smoothing.Load() : null;
-        if (program is { } p)
-        {
-            Raylib.BeginShaderMode(p);
-            Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
-        }
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (program is not null) Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Draw(picture, width, height, smoothEdges, 0);
     }
 
     /// <summary>
     /// Draws a still scene's picture: smoothed once into a kept window-sized picture, which later
     /// frames of the same <paramref name="key"/> copy as they are, without the smoothing's reads.
     /// </summary>
-    public void PresentStill(Raylib_cs.Texture2D picture, ulong key, int width, int height, bool smoothEdges)
+    public void PresentStill(RenderTexture2D picture, ulong key, int width, int height, bool smoothEdges)
     {
         movingFrames = 0;
         if (!smoothEdges)
@@ -70,21 +67,116 @@ internal sealed class ScenePresenter : IDisposable
         }
         if (!smoothedValid || smoothedKey != key)
         {
-            Raylib.BeginTextureMode(smoothed);
-            Draw(picture, width, height, true);
-            Raylib.EndTextureMode();
-            PixelSpace.Apply(width, height);
+            Draw(picture, width, height, true, smoothed.Id);
             smoothedKey = key;
             smoothedValid = true;
         }
-        Draw(smoothed.Texture, width, height, false);
+        Copy(smoothed, width, height, 0);
     }
+
+    /// <summary>Draws <paramref name="picture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
+    private void Draw(RenderTexture2D picture, int width, int height, bool smoothEdges, uint destination)
+    {
+        var texture = picture.Texture;
+        var smoothing = texture.Width == width && texture.Height == height ? oneToOne : scaled;
+        var program = smoothEdges ? smoothing.Load() : null;
+        Rlgl.DrawRenderBatchActive();
+        if (program is { } p && edges.Find(texture))
+        {
+            Copy(picture, width, height, destination);
+            DrawEdges(p, smoothing.TexelLocation, texture, width, height);
+            return;
+        }
+        Bind(destination, width, height);
+        Rlgl.DisableColorBlend();
+        if (program is { } q)
+        {
+            Raylib.BeginShaderMode(q);
+            Raylib.SetShaderValue(q, smoothing.TexelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        SmoothedShare = program is null ? 0.0 : 1.0;
+    }
+
+    /// <summary>Copies <paramref name="picture"/> over all of <paramref name="destination"/>, bilinear when it is scaled, and leaves that bound.</summary>
+    private static void Copy(RenderTexture2D picture, int width, int height, uint destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int pw = picture.Texture.Width, ph = picture.Texture.Height;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination);
+        GlBlitFramebuffer(0, 0, pw, ph, 0, 0, width, height, GlColorBufferBit, pw == width && ph == height ? GlNearest : GlLinear);
+        Bind(destination, width, height);
+    }
+
+    /// <summary>The smoothing over each run of edge blocks, into the bound framebuffer.</summary>
+    private void DrawEdges(Raylib_cs.Shader program, int texelLocation, Raylib_cs.Texture2D texture, int width, int height)
+    {
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(program);
+        Raylib.SetShaderValue(program, texelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        var flags = edges.Flags;
+        int columns = edges.Columns;
+        float iw = 1f / width, ih = 1f / height;
+        long pixels = 0;
+        for (int row = 0; row < edges.Rows; row++)
+        {
+            var line = flags.Slice(row * columns, columns);
+            for (int c = 0; c < columns; c++)
+            {
+                if (line[c] == 0) continue;
+                int end = EdgeBlocks.RunEnd(line, c);
+                var r = EdgeBlocks.WindowRect(c, end, row, texture.Width, texture.Height, width, height);
+                Quad(texture.Id, r, iw, ih);
+                pixels += (long)(r.Width * r.Height + 0.5f);
+                c = end;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        SmoothedShare = pixels / ((double)width * height);
+    }
+
+    // Corners in the order raylib draws a texture's quad; the picture is upright, so v runs up the window.
+    private static void Quad(uint texture, Rectangle r, float iw, float ih)
+    {
+        float x0 = r.X, x1 = r.X + r.Width, y0 = r.Y, y1 = r.Y + r.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(x0 * iw, 1f - y0 * ih);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(x0 * iw, 1f - y1 * ih);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(x1 * iw, 1f - y1 * ih);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(x1 * iw, 1f - y0 * ih);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+    }
+
+    /// <summary>Binds <paramref name="destination"/> for drawing, with raylib's pixel space of its size.</summary>
+    private static void Bind(uint destination, int width, int height)
+    {
+        Rlgl.BindFramebuffer(GlFramebuffer, destination);
+        PixelSpace.Apply(width, height);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
 
     /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
     public void Prepare()
     {
         scaled.Load();
         oneToOne.Load();
+        edges.Prepare();
     }
 
     private void DropSmoothed()
@@ -97,6 +189,7 @@ internal sealed class ScenePresenter : IDisposable
     public void Dispose()
     {
         DropSmoothed();
+        edges.Dispose();
         scaled.Dispose();
         oneToOne.Dispose();
     }
