@@ -105,7 +105,8 @@ public static class MenuRounds
             p.Enabled = true;
             Settle(backend, rt, seconds);
             p.Enabled = false;
-            Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)} smoothed {backend.LastSmoothedShare:P0} of the window");
+            var ui = backend.LastUiWork;
+            Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)} ui {ui.Images} images, {ui.Labels} labels, {ui.ProgramSwitches} program switches, {ui.WindowShare:P0} of the window");
             Console.WriteLine($"{"  processor time",-20} {Row(p, p.MedianCpuMs)}");
             c.Close?.Invoke(menu);
             Settle(backend, rt, 0.5);

@@ -152,8 +152,8 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Whether the last frame showed the scene's previous picture again, the scene being unchanged.</summary>
     public bool ReusedScene { get; private set; }
 
-    /// <summary>Share of the window the edge smoothing shaded when it last ran, for benchmarks.</summary>
-    public double LastSmoothedShare => presenter.SmoothedShare;
+    /// <summary>What the UI pass drew in the last frame, for benchmarks (images, labels, switches between its flat and textured programs, and the window area covered, overlaps counted again).</summary>
+    public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastUiWork => ui.LastWork;
 
     /// <summary>Per-pass frame times for benchmarks; off unless turned on.</summary>
     public PassTimes Passes { get; } = new();
