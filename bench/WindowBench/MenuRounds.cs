@@ -14,7 +14,7 @@ public static class MenuRounds
 {
     private sealed record Case(string Name, Action<Start_ui>? Open, Action<Start_ui>? Close);
 
-    private static readonly Case[] Cases =
+    private static readonly Case[] AllCases =
     [
         new("play", null, null),
         new("skin shop open", static m => m.Skin_open(), static m => m.Skin_colse()),
@@ -33,8 +33,19 @@ public static class MenuRounds
         throw new InvalidOperationException("The play scene has no pause menu.");
     }
 
-    public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup, bool passes = false)
+    private static Case[] Cases = AllCases;
+
+    public static int Run(RaylibBackend backend, Runtime rt, double seconds, int rounds, double warmup, bool passes = false, string? only = null)
     {
+        if (only is not null)
+        {
+            Cases = Array.FindAll(AllCases, c => c.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase));
+            if (Cases.Length == 0)
+            {
+                Console.Error.WriteLine($"No case starts with '{only}'.");
+                return 2;
+            }
+        }
         // A daily reward due today would cover the field; plain play is measured without it.
         Settle(backend, rt, 1.0);
         FindActive("daily_rewards")?.SetActive(false);
@@ -97,7 +108,8 @@ public static class MenuRounds
             p.Enabled = true;
             Settle(backend, rt, seconds);
             p.Enabled = false;
-            Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)}");
+            var ui = backend.LastUiWork;
+            Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)} ui {ui.Images} images, {ui.Labels} labels, {ui.ProgramSwitches} program switches, {ui.WindowShare:P0} of the window");
             Console.WriteLine($"{"  processor time",-20} {Row(p, p.MedianCpuMs)}");
             c.Close?.Invoke(menu);
             Settle(backend, rt, 0.5);

@@ -47,7 +47,7 @@ public static class Program
         }
         var rt = makeScene(width, height);
         backend.PollInput(rt);
-        if (Array.IndexOf(args, "--menus") >= 0) return MenuRounds.Run(backend, rt, seconds, rounds, warmup, Array.IndexOf(args, "--passes") >= 0);
+        if (Array.IndexOf(args, "--menus") >= 0) return MenuRounds.Run(backend, rt, seconds, rounds, warmup, Array.IndexOf(args, "--passes") >= 0, CommandLine.String(args, "--only"));
 
         Action render = () => backend.Render(rt);
         var hidden = new List<GameObject>();

@@ -158,6 +158,9 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Whether the last frame showed the scene's previous picture again, the scene being unchanged.</summary>
     public bool ReusedScene { get; private set; }
 
+    /// <summary>What the UI pass drew in the last frame, for benchmarks (images, labels, switches between its flat and textured programs, and the window area covered, overlaps counted again).</summary>
+    public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastUiWork => ui.LastWork;
+
     /// <summary>Per-pass frame times for benchmarks; off unless turned on.</summary>
     public PassTimes Passes { get; } = new();
 
@@ -263,7 +266,7 @@ public sealed partial class RaylibBackend : IDisposable
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
-            presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
+            presenter.PresentStill(effects.TargetOf(held), heldSignature, w, h, q.SmoothEdges);
             ReusedScene = true;
         }
         else
@@ -277,7 +280,7 @@ public sealed partial class RaylibBackend : IDisposable
             {
                 Passes.Mark(PassTimes.Pass.Effects);
                 grabber.CaptureScene(rt, effects, picture);
-                presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
+                presenter.Present(effects.TargetOf(picture), w, h, q.SmoothEdges);
                 if (signature is { } sig)
                 {
                     held = picture;

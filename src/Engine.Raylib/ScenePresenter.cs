@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
@@ -9,12 +10,16 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </summary>
 /// <remarks>
 /// The scene is drawn into a picture without multisampling (software GL would pay four samples for
-/// every pixel), so edges are smoothed after the fact: the pass finds luma edges from the four diagonal neighbours and blends along them. It runs per window
-/// pixel with the offsets in picture texels, so the upscale costs no extra pass. The program is built
-/// twice, for a picture of the window's size and for a smaller one (see <see cref="Fragment"/>).
+/// every pixel), so edges are smoothed after the fact: the pass finds luma edges from the four diagonal
+/// neighbours and blends along them. It runs per window pixel with the offsets in picture texels, so the
+/// upscale costs no extra pass. The program is built twice, for a picture of the window's size and for a
+/// smaller one (see <see cref="Fragment"/>).
 /// </remarks>
-internal sealed class ScenePresenter : IDisposable
+internal sealed partial class ScenePresenter : IDisposable
 {
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
+
     private readonly Smoothing scaled = new(false), oneToOne = new(true);
     private RenderTexture2D smoothed;
     private ulong smoothedKey;
@@ -24,37 +29,20 @@ internal sealed class ScenePresenter : IDisposable
     /// <summary>Whether the smoothing programs compiled; false before the first smoothed draw.</summary>
     public bool SmoothingAvailable => scaled.Program is not null && oneToOne.Program is not null;
 
-    /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the bound framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
+    /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the window's framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Present(RenderTexture2D picture, int width, int height, bool smoothEdges)
     {
         smoothedValid = false;
         // A still scene's smoothed copy goes once the scene has moved for a while.
         if (smoothed.Id != 0 && ++movingFrames > 120) DropSmoothed();
-        Draw(picture, width, height, smoothEdges);
-    }
-
-    private void Draw(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var smoothing = picture.Width == width && picture.Height == height ? oneToOne : scaled;
-        var program = smoothEdges ? smoothing.Load() : null;
-        if (program is { } p)
-        {
-            Raylib.BeginShaderMode(p);
-            Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
-        }
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (program is not null) Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Draw(picture, width, height, smoothEdges, 0);
     }
 
     /// <summary>
     /// Draws a still scene's picture: smoothed once into a kept window-sized picture, which later
     /// frames of the same <paramref name="key"/> copy as they are, without the smoothing's reads.
     /// </summary>
-    public void PresentStill(Raylib_cs.Texture2D picture, ulong key, int width, int height, bool smoothEdges)
+    public void PresentStill(RenderTexture2D picture, ulong key, int width, int height, bool smoothEdges)
     {
         movingFrames = 0;
         if (!smoothEdges)
@@ -65,20 +53,62 @@ internal sealed class ScenePresenter : IDisposable
         if (smoothed.Id == 0 || smoothed.Texture.Width != width || smoothed.Texture.Height != height)
         {
             DropSmoothed();
-            smoothed = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(smoothed.Texture, TextureFilter.Point);
+            smoothed = ColorTarget.Load(width, height);
+            if (smoothed.Id == 0)
+            {
+                Present(picture, width, height, true);
+                return;
+            }
         }
         if (!smoothedValid || smoothedKey != key)
         {
-            Raylib.BeginTextureMode(smoothed);
-            Draw(picture, width, height, true);
-            Raylib.EndTextureMode();
-            PixelSpace.Apply(width, height);
+            Draw(picture, width, height, true, smoothed.Id);
             smoothedKey = key;
             smoothedValid = true;
         }
-        Draw(smoothed.Texture, width, height, false);
+        Copy(smoothed, width, height, 0);
     }
+
+    /// <summary>Draws <paramref name="picture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
+    private void Draw(RenderTexture2D picture, int width, int height, bool smoothEdges, uint destination)
+    {
+        var texture = picture.Texture;
+        var smoothing = texture.Width == width && texture.Height == height ? oneToOne : scaled;
+        var program = smoothEdges ? smoothing.Load() : null;
+        Rlgl.DrawRenderBatchActive();
+        Bind(destination, width, height);
+        Rlgl.DisableColorBlend();
+        if (program is { } p)
+        {
+            Raylib.BeginShaderMode(p);
+            Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Copies <paramref name="picture"/> over all of <paramref name="destination"/>, bilinear when it is scaled, and leaves that bound.</summary>
+    private static void Copy(RenderTexture2D picture, int width, int height, uint destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int pw = picture.Texture.Width, ph = picture.Texture.Height;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination);
+        GlBlitFramebuffer(0, 0, pw, ph, 0, 0, width, height, GlColorBufferBit, pw == width && ph == height ? GlNearest : GlLinear);
+        Bind(destination, width, height);
+    }
+
+    /// <summary>Binds <paramref name="destination"/> for drawing, with raylib's pixel space of its size.</summary>
+    private static void Bind(uint destination, int width, int height)
+    {
+        Rlgl.BindFramebuffer(GlFramebuffer, destination);
+        PixelSpace.Apply(width, height);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
 
     /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
     public void Prepare()
@@ -128,43 +158,63 @@ internal sealed class ScenePresenter : IDisposable
         }
     }
 
-    // When the picture is the window's size the neighbourhood is read texel by texel, which a software
-    // renderer does for about half the cost of a filtered read; scaled up, diagonal reads half a texel
-    // out average a 2x2 block each instead. Only the blends along the edge need filtering.
+    // Scaled up, diagonal reads half a texel out average a 2x2 block each, and the blend along the
+    // edge takes four filtered reads up to three texels out. When the picture is the window's size the
+    // 3x3 neighbourhood is read texel by texel instead (a filtered read costs a software renderer about
+    // four) and the blend's reads are mixed from it, the span held to one texel each way: a bilinear read
+    // is linear in its four texels, so a pair of reads mirrored about the centre sums to weights on the
+    // centre, the row pair, the column pair and one diagonal pair. Long shallow edges get a little less
+    // smoothing than from the wider span.
     private const string Fragment = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        // The mean of two bilinear reads at +-o (|o| <= 1 texel) around the centre m.
+        vec3 mirrored(vec2 o, vec3 m, vec3 ew, vec3 ns, vec3 diagonals)
+        {
+            vec2 f = abs(o);
+            return (1.0 - f.x) * (1.0 - f.y) * m + 0.5 * (f.x * (1.0 - f.y) * ew + (1.0 - f.x) * f.y * ns + f.x * f.y * diagonals);
+        }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m;
-            float lNW, lNE, lSW, lSE;
+            vec3 m, nw, ne, sw, se;
         #ifdef ONE_TO_ONE
             ivec2 p = ivec2(gl_FragCoord.xy);
             m = texelFetch(texture0, p, 0).rgb;
-            lNW = dot(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb, toLuma);
-            lNE = dot(texelFetch(texture0, p + ivec2(1, -1), 0).rgb, toLuma);
-            lSW = dot(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb, toLuma);
-            lSE = dot(texelFetch(texture0, p + ivec2(1, 1), 0).rgb, toLuma);
+            nw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            ne = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            sw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            se = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
         #else
             m = texture(texture0, uv).rgb;
-            lNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
-            lNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
-            lSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
-            lSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
         #endif
+            float lNW = dot(nw, toLuma), lNE = dot(ne, toLuma), lSW = dot(sw, toLuma), lSE = dot(se, toLuma);
             float lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            vec3 a, b;
+        #ifdef ONE_TO_ONE
+            dir = clamp(dir * rcp, vec2(-2.0), vec2(2.0));
+            vec3 ew = texelFetch(texture0, p + ivec2(1, 0), 0).rgb + texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
+            vec3 ns = texelFetch(texture0, p + ivec2(0, 1), 0).rgb + texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
+            vec3 diagonals = dir.x * dir.y >= 0.0 ? nw + se : ne + sw;
+            a = mirrored(dir * (1.0 / 6.0), m, ew, ns, diagonals);
+            b = 0.5 * (a + mirrored(dir * 0.5, m, ew, ns, diagonals));
+        #else
             dir = clamp(dir * rcp, vec2(-6.0), vec2(6.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+        #endif
             float lB = dot(b, toLuma);
             // A software renderer runs both sides of a branch, so flat areas are told apart by a select.
             bool even = lMax - lMin < max(0.04, lMax * 0.125);

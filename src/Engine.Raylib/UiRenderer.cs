@@ -65,6 +65,12 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public LabelTextCache Texts => texts;
 
+    /// <summary>What the last <see cref="Draw"/> drew, for benchmarks: images, labels, switches between the flat and textured programs, and the window area covered (overlaps counted again).</summary>
+    public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastWork { get; private set; }
+
+    private int images, labels, switches;
+    private double area;
+
     public OutlinedTextCache Outlined => outlined;
 
     public void Dispose()
@@ -89,6 +95,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             else RaylibLog.Write(LogLevel.Warning, "renderer: the flat UI program did not compile; panels draw textured.");
         }
         if (on && flat.Id == 0) return;
+        switches++;
         if (on) Raylib.BeginShaderMode(flat);
         else Raylib.EndShaderMode();
         flatOn = on;
@@ -164,6 +171,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Sort(canvases);
         // Under a cover nothing shows: the walk draws from the cover on.
         drawing = cover is null;
+        images = labels = switches = 0;
+        area = 0;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -175,6 +184,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         Flat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        LastWork = (images, labels, switches, area / ((double)windowWidth * windowHeight));
         sorted.Clear();
         cover = null;
     }
@@ -212,6 +222,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         bool hasTex = img.Texture is not null;
         var tex = hasTex ? textures.Get(img.Texture!, frame) : default;
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        images++;
+        area += r.Width * r.Height;
         Flat(!hasTex && r.Width * r.Height >= FlatMinPixels);
 
         if (radius < 0.5f && img.FillAmount >= 1f)
@@ -281,6 +293,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var r = ToWindow(rt.ScreenRect);
         float lineStep = size * 1.12f;
         float blockHeight = size + lineStep * (e.Lines.Length - 1);
+        labels++;
+        for (int li = 0; li < e.Widths.Length; li++) area += e.Widths[li] * (size / font.BaseSize) * size;
         float top = r.Y + (r.Height - blockHeight) * 0.5f;
         float scale = size / font.BaseSize;
         var color = ColorConvert.ToRaylib(label.Color);
