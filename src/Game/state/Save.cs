@@ -45,7 +45,8 @@ public sealed class Save : Behaviour
 
     protected override void Update()
     {
-        FinishBackgroundWrite();
+        // Logged once done; a frame never waits for the disk here.
+        if (backgroundWrite is { IsCompleted: true }) FinishBackgroundWrite();
         if (!GameValue.save_bool) return;
         SaveData();
         GameValue.save_bool = false;
@@ -101,7 +102,7 @@ public sealed class Save : Behaviour
     /// The boot's first save of a fresh folder: the file's content is taken now, the write (flushed to
     /// the disk twice over, with the statistics after it) runs on a worker, so the frame that builds the
     /// play scene does not wait for the disk. Every later save, read or boot waits for it first, so writes
-    /// reach the disk in the order asked; the next frame's update has it finished.
+    /// reach the disk in the order asked; the exit's save waits for it too.
     /// </summary>
     static void SaveDataInBackground()
     {
