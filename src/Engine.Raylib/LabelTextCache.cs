@@ -8,14 +8,19 @@ namespace Deckshot.Engine.RaylibBackend;
 /// stays the same so that drawing an unchanged label allocates nothing.
 /// </summary>
 /// <remarks>
-/// Keyed by the <see cref="Label"/>; a text equal to the cached one (by value) is a hit. Widths are
-/// measured once at the font's base size with zero spacing, so they scale linearly with the size drawn.
-/// Entries not drawn for <see cref="MeshCache.EvictAfterFrames"/> frames are dropped by <see cref="Trim"/>.
+/// Entries are keyed by the text itself and never change once made, so every label showing the same
+/// text (a new scene's copy of the last one's, two counters at zero) shares one, and its reference
+/// stands for the text in <see cref="OutlinedTextCache"/>'s keys. Each label remembers the entry it
+/// drew last, so an unchanged label costs one reference check. Widths are measured once at the font's
+/// base size with zero spacing, so they scale linearly with the size drawn. Entries and labels not
+/// drawn for <see cref="MeshCache.EvictAfterFrames"/> frames are dropped by <see cref="Trim"/>.
 /// </remarks>
 internal sealed unsafe class LabelTextCache
 {
-    private readonly Dictionary<Label, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
-    private readonly List<Label> evictScratch = new(16);
+    private readonly Dictionary<string, Entry> byText = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<Label, Slot> byLabel = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<string> textScratch = new(16);
+    private readonly List<Label> labelScratch = new(16);
 
     internal sealed class Entry
     {
@@ -27,43 +32,63 @@ internal sealed unsafe class LabelTextCache
         public int LastUsed;
     }
 
-    public int Count => entries.Count;
+    private sealed class Slot
+    {
+        public Entry Entry = null!;
+        // The label's own string, so the next frame's check is by reference.
+        public string Text = "";
+        public int LastUsed;
+    }
+
+    /// <summary>Distinct texts held.</summary>
+    public int Count => byText.Count;
 
     public Entry Get(Label label, Font font, int frame)
     {
         var text = label.Text ?? "";
-        if (!entries.TryGetValue(label, out var e))
+        if (!byLabel.TryGetValue(label, out var slot))
         {
-            e = new Entry();
-            Fill(e, text, font);
-            entries.Add(label, e);
+            slot = new Slot();
+            byLabel.Add(label, slot);
+            slot.Entry = Find(text, font);
         }
-        else if (!ReferenceEquals(e.Text, text) && !string.Equals(e.Text, text, StringComparison.Ordinal))
+        else if (!ReferenceEquals(slot.Text, text) && !string.Equals(slot.Entry.Text, text, StringComparison.Ordinal))
         {
-            Fill(e, text, font);
+            slot.Entry = Find(text, font);
         }
-        else
-        {
-            // Same value in a new string: keep the newer reference so the next check is by reference.
-            e.Text = text;
-        }
-        e.LastUsed = frame;
+        slot.Text = text;
+        slot.LastUsed = frame;
+        slot.Entry.LastUsed = frame;
+        return slot.Entry;
+    }
+
+    private Entry Find(string text, Font font)
+    {
+        if (byText.TryGetValue(text, out var e)) return e;
+        e = Make(text, font);
+        byText.Add(text, e);
         return e;
     }
 
     public void Trim(int frame)
     {
-        foreach (var (label, e) in entries)
+        foreach (var (label, slot) in byLabel)
         {
-            if (frame - e.LastUsed > MeshCache.EvictAfterFrames) evictScratch.Add(label);
+            if (frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
         }
-        for (int i = 0; i < evictScratch.Count; i++) entries.Remove(evictScratch[i]);
-        evictScratch.Clear();
+        for (int i = 0; i < labelScratch.Count; i++) byLabel.Remove(labelScratch[i]);
+        labelScratch.Clear();
+        foreach (var (text, e) in byText)
+        {
+            if (frame - e.LastUsed > MeshCache.EvictAfterFrames) textScratch.Add(text);
+        }
+        for (int i = 0; i < textScratch.Count; i++) byText.Remove(textScratch[i]);
+        textScratch.Clear();
     }
 
-    private static void Fill(Entry e, string text, Font font)
+    private static Entry Make(string text, Font font)
     {
-        e.Text = text;
+        var e = new Entry { Text = text };
         // Break marks only guide line breaking; the font has no glyph for them.
         var parts = TextMarks.Strip(text).Replace("\r\n", "\n").Split('\n');
         e.Lines = new byte[parts.Length][];
@@ -76,5 +101,6 @@ internal sealed unsafe class LabelTextCache
             e.Lines[i] = bytes;
             fixed (byte* p = bytes) e.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f).X;
         }
+        return e;
     }
 }

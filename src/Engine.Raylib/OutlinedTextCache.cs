@@ -10,10 +10,14 @@ namespace Deckshot.Engine.RaylibBackend;
 /// for every glyph copy in fill, so this takes an outlined label from up to nine text draws to one.
 /// </summary>
 /// <remarks>
-/// One entry per <see cref="Label"/>, redrawn when its lines, size, colours, outline or alignment
-/// change; its alpha is applied when drawn, so a fading label keeps its picture. The pictures hold
-/// premultiplied colour. Past <see cref="BudgetBytes"/> the least recently drawn entries go; when the
-/// labels of one frame alone exceed it, the rest are drawn directly (<see cref="TryDraw"/> is false).
+/// Pictures are keyed by what they show: the text (its <see cref="LabelTextCache.Entry"/>, shared by
+/// equal texts), size, outline width, opaque colours and alignment, so a new scene's labels that look
+/// like the last one's are drawn from the same pictures. Each label remembers the picture it drew last;
+/// a label whose look changes redraws the picture it made itself in place (an animated size does not
+/// make a picture a frame), and makes a new one only when it was drawing another label's. Alpha is
+/// applied when drawn, so a fading label keeps its picture. The pictures hold premultiplied colour.
+/// Past <see cref="BudgetBytes"/> the least recently drawn pictures go; when the labels of one frame
+/// alone exceed it, the rest are drawn directly (<see cref="TryDraw"/> is false).
 /// </remarks>
 internal sealed unsafe class OutlinedTextCache : IDisposable
 {
@@ -23,23 +27,45 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     private const int Granule = 32;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<Label, Entry> entries = new(32, ReferenceEqualityComparer.Instance);
-    private readonly List<Label> scratch = new(8);
+    private readonly Dictionary<PictureKey, Entry> byLook = new(32);
+    private readonly Dictionary<Label, Slot> byLabel = new(32, ReferenceEqualityComparer.Instance);
+    private readonly List<PictureKey> lookScratch = new(8);
+    private readonly List<Label> labelScratch = new(8);
+    private readonly Func<int, int, RenderTexture2D> load;
+    private readonly Action<RenderTexture2D> unload;
     private long bytes;
     private bool warned;
 
-    private sealed class Entry
+    /// <summary>Pictures on the GPU.</summary>
+    public OutlinedTextCache() : this(LoadTarget, Raylib.UnloadRenderTexture) { }
+
+    /// <summary>Pictures made and freed by the given functions; tests keep the bookkeeping off the GPU.</summary>
+    internal OutlinedTextCache(Func<int, int, RenderTexture2D> load, Action<RenderTexture2D> unload)
+    {
+        this.load = load;
+        this.unload = unload;
+    }
+
+    internal readonly record struct PictureKey(LabelTextCache.Entry Text, float Size, float OutlinePx, uint Fill, uint Outline, TextAlign Align);
+
+    internal sealed class Entry
     {
         public RenderTexture2D Target;
-        public byte[][]? Lines;
-        public float Size, OutlinePx;
-        public RColor Fill, Outline;
-        public TextAlign Align;
+        public PictureKey Key;
         public int Width, Height, Margin;
+        public int LastUsed;
+        // The label that made the picture, which may redraw it in place.
+        public Slot? Owner;
+    }
+
+    internal sealed class Slot
+    {
+        public Entry? Entry;
         public int LastUsed;
     }
 
-    public int Count => entries.Count;
+    /// <summary>Pictures held.</summary>
+    public int Count => byLook.Count;
     public long Bytes => bytes;
 
     /// <summary>
@@ -62,50 +88,12 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         // Room for the outline and for glyphs that reach past their advance or below the line.
         int margin = (int)MathF.Ceiling(outlinePx + size * 0.15f) + 2;
         int width = (int)MathF.Ceiling(blockWidth) + 2 * margin, height = (int)MathF.Ceiling(blockHeight) + 2 * margin;
-        var opaqueFill = new RColor(fill.R, fill.G, fill.B, (byte)255);
-        var opaqueOutline = new RColor(outline.R, outline.G, outline.B, (byte)255);
+        var key = new PictureKey(text, size, outlinePx, Opaque(fill), Opaque(outline), label.Align);
 
-        if (!entries.TryGetValue(label, out var e))
+        var (e, redraw) = Resolve(label, key, width, height, margin, frame);
+        if (e is null) return false;
+        if (redraw)
         {
-            e = new Entry();
-            entries.Add(label, e);
-        }
-        e.LastUsed = frame;
-        bool same = e.Target.Id != 0 && ReferenceEquals(e.Lines, text.Lines) && e.Size == size && e.OutlinePx == outlinePx
-            && Same(e.Fill, opaqueFill) && Same(e.Outline, opaqueOutline) && e.Align == label.Align;
-        if (!same)
-        {
-            if (e.Target.Id == 0 || e.Target.Texture.Width < width || e.Target.Texture.Height < height)
-            {
-                Release(e);
-                int tw = RoundUp(width), th = RoundUp(height);
-                long need = (long)tw * th * BytesPerPixel;
-                if (!MakeRoom(need, frame))
-                {
-                    entries.Remove(label);
-                    return false;
-                }
-                e.Target = ColorTarget.Load(tw, th);
-                if (e.Target.Id == 0)
-                {
-                    // Still drawn, glyph copy by glyph copy, at many times the fill.
-                    if (!warned) RaylibLog.Write(LogLevel.Warning, $"the driver made no {tw}x{th} picture for outlined labels; they are drawn directly.");
-                    warned = true;
-                    entries.Remove(label);
-                    return false;
-                }
-                Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
-                bytes += need;
-            }
-            e.Lines = text.Lines;
-            e.Size = size;
-            e.OutlinePx = outlinePx;
-            e.Fill = opaqueFill;
-            e.Outline = opaqueOutline;
-            e.Align = label.Align;
-            e.Width = width;
-            e.Height = height;
-            e.Margin = margin;
             Render(e, text, font, blockWidth, lineStep, scale);
             PixelSpace.Apply(targetWidth, targetHeight);
         }
@@ -121,6 +109,70 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The picture to draw <paramref name="label"/> with the look <paramref name="key"/> from, and whether
+    /// it must be drawn first; no picture when none fits the budget or the driver made none.
+    /// </summary>
+    internal (Entry? Picture, bool Redraw) Resolve(Label label, PictureKey key, int width, int height, int margin, int frame)
+    {
+        if (!byLabel.TryGetValue(label, out var slot))
+        {
+            slot = new Slot();
+            byLabel.Add(label, slot);
+        }
+        slot.LastUsed = frame;
+        var e = slot.Entry;
+        if (e is not null && e.Target.Id != 0 && e.Key == key)
+        {
+            e.LastUsed = frame;
+            return (e, false);
+        }
+        if (byLook.TryGetValue(key, out var same))
+        {
+            slot.Entry = same;
+            same.LastUsed = frame;
+            return (same, false);
+        }
+        // Its own picture is redrawn in place; another label's may still be wanted as it is.
+        if (e is not null && e.Target.Id != 0 && ReferenceEquals(e.Owner, slot))
+        {
+            if (byLook.TryGetValue(e.Key, out var held) && ReferenceEquals(held, e)) byLook.Remove(e.Key);
+            if (e.Target.Texture.Width < width || e.Target.Texture.Height < height) Release(e);
+        }
+        else
+        {
+            e = new Entry { Owner = slot };
+            slot.Entry = e;
+        }
+        e.LastUsed = frame;
+        if (e.Target.Id == 0)
+        {
+            int tw = RoundUp(width), th = RoundUp(height);
+            long need = (long)tw * th * BytesPerPixel;
+            if (!MakeRoom(need, frame))
+            {
+                slot.Entry = null;
+                return (null, false);
+            }
+            e.Target = load(tw, th);
+            if (e.Target.Id == 0)
+            {
+                // Still drawn, glyph copy by glyph copy, at many times the fill.
+                if (!warned) RaylibLog.Write(LogLevel.Warning, $"the driver made no {tw}x{th} picture for outlined labels; they are drawn directly.");
+                warned = true;
+                slot.Entry = null;
+                return (null, false);
+            }
+            bytes += need;
+        }
+        e.Key = key;
+        e.Width = width;
+        e.Height = height;
+        e.Margin = margin;
+        byLook.Add(key, e);
+        return (e, true);
+    }
+
     private static void Render(Entry e, LabelTextCache.Entry text, Font font, float blockWidth, float lineStep, float scale)
     {
         Rlgl.DrawRenderBatchActive();
@@ -130,7 +182,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         // Colour blends as usual, coverage adds up: the picture ends up premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        int steps = e.OutlinePx <= 2.5f ? 4 : 8;
+        int steps = e.Key.OutlinePx <= 2.5f ? 4 : 8;
+        var fill = Unpack(e.Key.Fill);
+        var outline = Unpack(e.Key.Outline);
         float first = steps == 4 ? MathF.PI / 4f : 0f;
         // Every outline copy goes down before any fill, so no copy covers a neighbouring line's fill.
         for (int pass = 0; pass < 2; pass++)
@@ -140,7 +194,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
                 var line = text.Lines[li];
                 if (line.Length <= 1) continue;
                 float w = text.Widths[li] * scale;
-                float x = e.Align switch
+                float x = e.Key.Align switch
                 {
                     TextAlign.Left => 0f,
                     TextAlign.Right => blockWidth - w,
@@ -154,11 +208,11 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
                         for (int d = 0; d < steps; d++)
                         {
                             float ang = first + d * (MathF.Tau / steps);
-                            var off = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * e.OutlinePx;
-                            Raylib.DrawTextEx(font, (sbyte*)p, pos + off, e.Size, 0f, e.Outline);
+                            var off = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * e.Key.OutlinePx;
+                            Raylib.DrawTextEx(font, (sbyte*)p, pos + off, e.Key.Size, 0f, outline);
                         }
                     }
-                    else Raylib.DrawTextEx(font, (sbyte*)p, pos, e.Size, 0f, e.Fill);
+                    else Raylib.DrawTextEx(font, (sbyte*)p, pos, e.Key.Size, 0f, fill);
                 }
             }
         }
@@ -172,54 +226,65 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     {
         while (bytes + need > BudgetBytes)
         {
-            Label? oldest = null;
-            int oldestFrame = frame;
-            foreach (var (label, e) in entries)
+            Entry? oldest = null;
+            foreach (var e in byLook.Values)
             {
-                if (e.Target.Id != 0 && e.LastUsed < oldestFrame)
-                {
-                    oldest = label;
-                    oldestFrame = e.LastUsed;
-                }
+                if (e.LastUsed < frame && (oldest is null || e.LastUsed < oldest.LastUsed)) oldest = e;
             }
             if (oldest is null) return false;
-            Release(entries[oldest]);
-            entries.Remove(oldest);
+            byLook.Remove(oldest.Key);
+            Release(oldest);
         }
         return true;
     }
 
-    /// <summary>Drops the pictures of labels not drawn for <see cref="MeshCache.EvictAfterFrames"/> frames.</summary>
+    /// <summary>Drops the pictures and labels not drawn for <see cref="MeshCache.EvictAfterFrames"/> frames.</summary>
     public void Trim(int frame)
     {
-        foreach (var (label, e) in entries)
+        foreach (var (key, e) in byLook)
         {
-            if (frame - e.LastUsed > MeshCache.EvictAfterFrames) scratch.Add(label);
+            if (frame - e.LastUsed > MeshCache.EvictAfterFrames) lookScratch.Add(key);
         }
-        for (int i = 0; i < scratch.Count; i++)
+        for (int i = 0; i < lookScratch.Count; i++)
         {
-            Release(entries[scratch[i]]);
-            entries.Remove(scratch[i]);
+            Release(byLook[lookScratch[i]]);
+            byLook.Remove(lookScratch[i]);
         }
-        scratch.Clear();
+        lookScratch.Clear();
+        // A left scene's labels are let go with it.
+        foreach (var (label, slot) in byLabel)
+        {
+            if (frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
+        }
+        for (int i = 0; i < labelScratch.Count; i++) byLabel.Remove(labelScratch[i]);
+        labelScratch.Clear();
     }
 
     private void Release(Entry e)
     {
         if (e.Target.Id == 0) return;
         bytes -= (long)e.Target.Texture.Width * e.Target.Texture.Height * BytesPerPixel;
-        Raylib.UnloadRenderTexture(e.Target);
+        unload(e.Target);
         e.Target = default;
-        e.Lines = null;
     }
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Release(e);
-        entries.Clear();
+        foreach (var e in byLook.Values) Release(e);
+        byLook.Clear();
+        byLabel.Clear();
+    }
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        var target = ColorTarget.Load(width, height);
+        if (target.Id != 0) Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
     }
 
     private static int RoundUp(int v) => (v + Granule - 1) / Granule * Granule;
 
-    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    private static uint Opaque(RColor c) => (uint)c.R << 16 | (uint)c.G << 8 | c.B;
+
+    private static RColor Unpack(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
 }

@@ -68,6 +68,9 @@ public static class PlayScene
         _ = CueSynth.Clips;
         // The boot's signed preferences load the platform's digest code on its first use.
         _ = Storage.md5("");
+        // The first save's writers run cold otherwise, in the frame that builds the scene.
+        _ = new UsePlayer().ToJson();
+        _ = new PlayStats().ToJson();
         progress(1f);
     }
 

@@ -45,6 +45,8 @@ public sealed class Save : Behaviour
 
     protected override void Update()
     {
+        // Logged once done; a frame never waits for the disk here.
+        if (backgroundWrite is { IsCompleted: true }) FinishBackgroundWrite();
         if (!GameValue.save_bool) return;
         SaveData();
         GameValue.save_bool = false;
@@ -52,6 +54,8 @@ public sealed class Save : Behaviour
 
     void Boot()
     {
+        // A write left by an earlier boot of this process (tests boot again) lands before anything is read.
+        FinishBackgroundWrite();
         InitScript.InitAll();
         Stats.Load();
         // A folder where the file should be is kept aside like an unreadable file.
@@ -59,7 +63,7 @@ public sealed class Save : Behaviour
         {
             if (ReadData()) SaveBackups.Daily(path, Runtime.Current.Clock.UtcNow);
         }
-        else SaveData();
+        else SaveDataInBackground();
         if (GameValue.skin_step.Count < GameValue.SkinCount) KeepBeforeChange("skins");
         MigrateSkins(GameValue.skin_step, GameValue.gold);
         if (ads is not null) ads.Instantiate();
@@ -73,6 +77,7 @@ public sealed class Save : Behaviour
     /// </summary>
     public static void Reload()
     {
+        FinishBackgroundWrite();
         ReadData();
         if (GameValue.skin_step.Count < GameValue.SkinCount) KeepBeforeChange("skins");
         MigrateSkins(GameValue.skin_step, GameValue.gold);
@@ -89,24 +94,70 @@ public sealed class Save : Behaviour
 
     public static void SaveData()
     {
+        FinishBackgroundWrite();
+        if (PrepareWrite() is { } write) Report(write());
+    }
+
+    /// <summary>
+    /// The boot's first save of a fresh folder: the file's content is taken now, the write (flushed to
+    /// the disk twice over, with the statistics after it) runs on a worker, so the frame that builds the
+    /// play scene does not wait for the disk. Every later save, read or boot waits for it first, so writes
+    /// reach the disk in the order asked; the exit's save waits for it too.
+    /// </summary>
+    static void SaveDataInBackground()
+    {
+        FinishBackgroundWrite();
+        // A thread of its own: the start-up's workers may hold every pool thread, and a queued write would
+        // then be run by the frame that waits for it.
+        if (PrepareWrite() is { } write) backgroundWrite = Task.Factory.StartNew(write, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the background write, if one runs, and logs what it says.</summary>
+    internal static void FinishBackgroundWrite()
+    {
+        var pending = backgroundWrite;
+        if (pending is null) return;
+        backgroundWrite = null;
+        Report(pending.GetAwaiter().GetResult());
+    }
+
+    static Task<WriteOutcome>? backgroundWrite;
+
+    readonly record struct WriteOutcome(string? Saved, string? Warning);
+
+    /// <summary>
+    /// The save write as a step that touches no game state, so it may run on another thread; none when
+    /// the file must be left as it is.
+    /// </summary>
+    static Func<WriteOutcome>? PrepareWrite()
+    {
         string p = path;
         if (keepOffFile)
         {
             Debug.LogWarning("Save file " + p + " was not written: the file there could not be kept aside, and overwriting it would lose it.");
-            return;
+            return null;
         }
         string json = UsePlayer.FromGame().ToJson();
-        try
+        var stats = Stats.PrepareWrite();
+        var hook = afterWriteStep;
+        return () =>
         {
-            DurableFile.WriteAllText(p, json, afterWriteStep);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("Save file " + p + " was not written (" + ex.Message + "); the game goes on and the next save tries again.");
-            return;
-        }
-        Debug.Log(json);
-        Stats.Write();
+            try
+            {
+                DurableFile.WriteAllText(p, json, hook);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return new(null, "Save file " + p + " was not written (" + ex.Message + "); the game goes on and the next save tries again.");
+            }
+            return new(json, stats?.Invoke());
+        };
+    }
+
+    static void Report(WriteOutcome outcome)
+    {
+        if (outcome.Saved is { } json) Debug.Log(json);
+        if (outcome.Warning is { } warning) Debug.LogWarning(warning);
     }
 
     /// <summary>Loads the save file into the game state; false when it could not be read and a fresh save took its place.</summary>
@@ -141,6 +192,7 @@ public sealed class Save : Behaviour
     /// </summary>
     static void KeepBeforeChange(string what)
     {
+        FinishBackgroundWrite();
         string p = path;
         if (!File.Exists(p) || keepOffFile) return;
         try
@@ -188,6 +240,7 @@ public sealed class Save : Behaviour
     /// <summary>Lets a test boot again as a new process would.</summary>
     internal static void ResetForTests()
     {
+        FinishBackgroundWrite();
         keepOffFile = false;
         launch_level = null;
         afterWriteStep = null;

@@ -70,18 +70,32 @@ public static class Stats
     /// <summary>Writes the file (with the time played so far); called with every save write.</summary>
     public static void Write()
     {
-        if (!loaded) return;
+        if (PrepareWrite()?.Invoke() is { } warning) Debug.LogWarning(warning);
+    }
+
+    /// <summary>
+    /// The write <see cref="Write"/> does, its content taken now, as a step that touches no game state and
+    /// returns the warning to log, if any; none when nothing is to be written.
+    /// </summary>
+    internal static Func<string?>? PrepareWrite()
+    {
+        if (!loaded) return null;
         AddTimePlayed();
-        if (keepOffFile) return;
+        if (keepOffFile) return null;
         string p = path;
-        try
+        string json = Current.ToJson();
+        return () =>
         {
-            DurableFile.WriteAllText(p, Current.ToJson());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("Statistics " + p + " were not written (" + ex.Message + "); the next save tries again.");
-        }
+            try
+            {
+                DurableFile.WriteAllText(p, json);
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return "Statistics " + p + " were not written (" + ex.Message + "); the next save tries again.";
+            }
+        };
     }
 
     static void AddTimePlayed()

@@ -26,6 +26,30 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void The_first_starts_save_is_written_off_the_main_thread_and_lands_before_any_later_save()
+    {
+        using var bed = new StateBed();
+        var writers = new System.Collections.Concurrent.ConcurrentQueue<(int Thread, string Text)>();
+        Save.afterWriteStep = step =>
+        {
+            if (step == DurableWriteStep.Renamed) writers.Enqueue((Environment.CurrentManagedThreadId, File.ReadAllText(bed.SavePath)));
+        };
+        // Not the bed's boot, which waits for the write: a save asked for at once must wait for it itself.
+        bed.Rt.LoadScene(1);
+        GameValue.gold = 5;
+        Save.SaveData();
+
+        Assert.Contains("\"gold\":5", bed.SaveText, StringComparison.Ordinal);
+        var order = writers.ToArray();
+        Assert.Equal(2, order.Length);
+        Assert.Equal(Defaults, order[0].Text);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, order[0].Thread);
+        Assert.Equal(Environment.CurrentManagedThreadId, order[1].Thread);
+        // The defaults are logged on the main thread once the write is waited for.
+        Assert.Contains(Defaults, bed.Log);
+    }
+
+    [Fact]
     public void Only_the_first_load_of_the_process_boots()
     {
         using var bed = new StateBed();

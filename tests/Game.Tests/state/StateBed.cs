@@ -51,8 +51,15 @@ public sealed class StateBed : IDisposable
         Rt.RegisterScene(1, static _ => new GameObject("save").AddComponent<Save>());
     }
 
-    /// <summary>Loads the play scene, which boots on the first load of the process.</summary>
-    public void Boot() => Rt.LoadScene(1);
+    /// <summary>
+    /// Loads the play scene, which boots on the first load of the process; returns once the boot's save
+    /// is on the disk, as it is by the next frame.
+    /// </summary>
+    public void Boot()
+    {
+        Rt.LoadScene(1);
+        Save.FinishBackgroundWrite();
+    }
 
     public void Step(int frames = 1)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckshot.Engine;
+using Deckshot.Game.State;
 
 namespace Deckshot.Game.Screens;
 
@@ -26,6 +27,11 @@ public sealed class Loading : Behaviour
         async = AsyncSceneLoad.LoadSceneAsync(Target);
         async.allowSceneActivation = false;
         var op = async;
+        // The boot's start-up (preferences, the translation table, the player's record) in a frame of its
+        // own once the preparation is done, away from the first frames' shader work and at least the bar's
+        // last tenth before the switch; the play scene's boot finds it done rather than paying in its building frame.
+        yield return new WaitUntil(() => op.progress >= AsyncSceneLoad.HeldProgress);
+        InitScript.InitAll();
         yield return new WaitUntil(() => op.isDone);
     }
 
