@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Deckshot.Engine.RaylibBackend;
@@ -15,10 +14,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// upscale costs no extra pass. The program is built twice, for a picture of the window's size and for a
 /// smaller one (see <see cref="Fragment"/>).
 /// </remarks>
-internal sealed partial class ScenePresenter : IDisposable
+internal sealed class ScenePresenter : IDisposable
 {
-    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
-    private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
+    private const uint GlFramebuffer = 0x8D40;
 
     private readonly Smoothing scaled = new(false), oneToOne = new(true);
     private RenderTexture2D smoothed;
@@ -66,7 +64,9 @@ internal sealed partial class ScenePresenter : IDisposable
             smoothedKey = key;
             smoothedValid = true;
         }
-        Copy(smoothed, width, height, 0);
+        // A plain draw, not a framebuffer blit: the software driver builds its blit program at the first
+        // blit, which cost a loading frame 50 ms, and the draw's program is already built by the UI.
+        Draw(smoothed, width, height, false, 0);
     }
 
     /// <summary>Draws <paramref name="picture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
@@ -89,26 +89,12 @@ internal sealed partial class ScenePresenter : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Copies <paramref name="picture"/> over all of <paramref name="destination"/>, bilinear when it is scaled, and leaves that bound.</summary>
-    private static void Copy(RenderTexture2D picture, int width, int height, uint destination)
-    {
-        Rlgl.DrawRenderBatchActive();
-        int pw = picture.Texture.Width, ph = picture.Texture.Height;
-        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, destination);
-        GlBlitFramebuffer(0, 0, pw, ph, 0, 0, width, height, GlColorBufferBit, pw == width && ph == height ? GlNearest : GlLinear);
-        Bind(destination, width, height);
-    }
-
     /// <summary>Binds <paramref name="destination"/> for drawing, with raylib's pixel space of its size.</summary>
     private static void Bind(uint destination, int width, int height)
     {
         Rlgl.BindFramebuffer(GlFramebuffer, destination);
         PixelSpace.Apply(width, height);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
-    private static partial void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
 
     /// <summary>Compiles the smoothing program ahead of the first frame that needs it.</summary>
     public void Prepare()
