@@ -266,7 +266,7 @@ public sealed partial class RaylibBackend : IDisposable
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
-            presenter.PresentStill(effects.TargetOf(held), heldSignature, w, h, q.SmoothEdges);
+            presenter.PresentStill(effects.TextureOf(held), heldSignature, w, h, q.SmoothEdges);
             ReusedScene = true;
         }
         else
@@ -280,7 +280,7 @@ public sealed partial class RaylibBackend : IDisposable
             {
                 Passes.Mark(PassTimes.Pass.Effects);
                 grabber.CaptureScene(rt, effects, picture);
-                presenter.Present(effects.TargetOf(picture), w, h, q.SmoothEdges);
+                presenter.Present(effects.TextureOf(picture), w, h, q.SmoothEdges);
                 if (signature is { } sig)
                 {
                     held = picture;

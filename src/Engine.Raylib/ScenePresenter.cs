@@ -28,7 +28,7 @@ internal sealed class ScenePresenter : IDisposable
     public bool SmoothingAvailable => scaled.Program is not null && oneToOne.Program is not null;
 
     /// <summary>Draws <paramref name="picture"/> (held upright in GL's sense) over the window's framebuffer of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public void Present(RenderTexture2D picture, int width, int height, bool smoothEdges)
+    public void Present(Raylib_cs.Texture2D picture, int width, int height, bool smoothEdges)
     {
         smoothedValid = false;
         // A still scene's smoothed copy goes once the scene has moved for a while.
@@ -40,7 +40,7 @@ internal sealed class ScenePresenter : IDisposable
     /// Draws a still scene's picture: smoothed once into a kept window-sized picture, which later
     /// frames of the same <paramref name="key"/> copy as they are, without the smoothing's reads.
     /// </summary>
-    public void PresentStill(RenderTexture2D picture, ulong key, int width, int height, bool smoothEdges)
+    public void PresentStill(Raylib_cs.Texture2D picture, ulong key, int width, int height, bool smoothEdges)
     {
         movingFrames = 0;
         if (!smoothEdges)
@@ -66,13 +66,12 @@ internal sealed class ScenePresenter : IDisposable
         }
         // A plain draw, not a framebuffer blit: the software driver builds its blit program at the first
         // blit, which cost a loading frame 50 ms, and the draw's program is already built by the UI.
-        Draw(smoothed, width, height, false, 0);
+        Draw(smoothed.Texture, width, height, false, 0);
     }
 
-    /// <summary>Draws <paramref name="picture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
-    private void Draw(RenderTexture2D picture, int width, int height, bool smoothEdges, uint destination)
+    /// <summary>Draws <paramref name="texture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
+    private void Draw(Raylib_cs.Texture2D texture, int width, int height, bool smoothEdges, uint destination)
     {
-        var texture = picture.Texture;
         var smoothing = texture.Width == width && texture.Height == height ? oneToOne : scaled;
         var program = smoothEdges ? smoothing.Load() : null;
         Rlgl.DrawRenderBatchActive();

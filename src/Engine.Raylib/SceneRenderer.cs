@@ -125,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             float depth = Vector3.Dot(centre - eye, forward);
-            var item = new DrawItem { Renderer = mr, Gpu = gpu, Material = mat, World = world, Depth = depth, Order = i };
+            var item = new DrawItem { Gpu = gpu, Material = mat, World = world, Depth = depth, Order = i };
             if (mat.Transparent)
             {
                 transparent.Add(item);

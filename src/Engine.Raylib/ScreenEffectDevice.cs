@@ -195,8 +195,6 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     /// <summary>The texture a pass samples for a picture parameter.</summary>
     internal Raylib_cs.Texture2D TextureOf(RenderTexture texture) => Target(texture).Texture;
 
-    internal RenderTexture2D TargetOf(RenderTexture texture) => Target(texture);
-
     public void Dispose()
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);

@@ -293,10 +293,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         var r = ToWindow(rt.ScreenRect);
         float lineStep = size * 1.12f;
         float blockHeight = size + lineStep * (e.Lines.Length - 1);
-        labels++;
-        for (int li = 0; li < e.Widths.Length; li++) area += e.Widths[li] * (size / font.BaseSize) * size;
         float top = r.Y + (r.Height - blockHeight) * 0.5f;
         float scale = size / font.BaseSize;
+        labels++;
+        for (int li = 0; li < e.Widths.Length; li++) area += e.Widths[li] * scale * size;
         var color = ColorConvert.ToRaylib(label.Color);
         float outlineWidth = label.DrawnOutline;
         float outlinePx = outlineWidth > 0f ? MathF.Max(1f, outlineWidth * canvasScale * k) : 0f;
