@@ -10,8 +10,8 @@ namespace Deckshot.Game.State;
 /// <remarks>
 /// The file is written atomically (<see cref="DurableFile"/>). A write that fails is logged and the
 /// game goes on; the next save request writes again. A file that cannot be read, is not JSON or is
-/// larger than <see cref="MaxFileBytes"/> is kept aside under a ".bad-" name and the game starts from
-/// the defaults; one whose values had to be repaired is copied under a ".repaired-" name before the
+/// larger than <see cref="MaxFileBytes"/> is kept aside under a ".bad-" name and the game goes on from
+/// the newest readable daily backup, or from the defaults when there is none; one whose values had to be repaired is copied under a ".repaired-" name before the
 /// first save overwrites it. If the original cannot be kept, nothing is saved in this process so it is
 /// never overwritten.
 /// </remarks>
@@ -160,7 +160,7 @@ public sealed class Save : Behaviour
         if (outcome.Warning is { } warning) Debug.LogWarning(warning);
     }
 
-    /// <summary>Loads the save file into the game state; false when it could not be read and a fresh save took its place.</summary>
+    /// <summary>Loads the save file into the game state; false when it could not be read and a backup or a fresh save took its place.</summary>
     public static bool ReadData()
     {
         string p = path;
@@ -175,8 +175,10 @@ public sealed class Save : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
-            KeepAside(p, ex.Message);
-            record = new UsePlayer();
+            // A day's snapshot loses at most that day; starting afresh would lose everything.
+            var backup = SaveBackups.NewestReadable(p);
+            record = backup?.Record ?? new UsePlayer();
+            KeepAside(p, ex.Message, backup is { } b ? "the backup " + b.Path : "a fresh save");
             record.ToGame();
             SaveData();
             return false;
@@ -223,17 +225,17 @@ public sealed class Save : Behaviour
         }
     }
 
-    static void KeepAside(string p, string reason)
+    static void KeepAside(string p, string reason, string carriedOnFrom)
     {
         try
         {
             string aside = DurableFile.MoveAside(p, Runtime.Current.Clock.UtcNow);
-            Debug.LogWarning("Save file " + p + " could not be read (" + reason + "); kept it as " + aside + " and started from a fresh save.");
+            Debug.LogWarning("Save file " + p + " could not be read (" + reason + "); kept it as " + aside + " and went on from " + carriedOnFrom + ".");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             keepOffFile = true;
-            Debug.LogWarning("Save file " + p + " could not be read (" + reason + ") nor moved aside (" + ex.Message + "); playing from a fresh save that is not written.");
+            Debug.LogWarning("Save file " + p + " could not be read (" + reason + ") nor moved aside (" + ex.Message + "); playing from " + carriedOnFrom + " without writing it.");
         }
     }
 

@@ -5,7 +5,8 @@ namespace Deckshot.Game.State;
 
 /// <summary>
 /// One snapshot of the save file a day in <c>backups/</c> of the data folder, taken at the boot from
-/// the file as the last session left it; the newest <see cref="Kept"/> are kept.
+/// the file as the last session left it; the newest <see cref="Kept"/> are kept. A save that cannot be
+/// read is replaced by the newest readable one.
 /// </summary>
 public static class SaveBackups
 {
@@ -43,6 +44,34 @@ public static class SaveBackups
         var files = Directory.GetFiles(folder, Prefix + "????????.json");
         Array.Sort(files, StringComparer.Ordinal);
         return files;
+    }
+
+    /// <summary>
+    /// The newest snapshot beside <paramref name="savePath"/> that reads as a save, parsed, with its path;
+    /// null when none does. Damaged snapshots are passed over (and logged), so one bad day loses only that day.
+    /// </summary>
+    public static (UsePlayer Record, string Path)? NewestReadable(string savePath)
+    {
+        string folder = Path.Join(Path.GetDirectoryName(Path.GetFullPath(savePath)), FolderName);
+        string[] files;
+        try { files = List(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The save's backups in " + folder + " could not be listed (" + ex.Message + ").");
+            return null;
+        }
+        for (int i = files.Length - 1; i >= 0; i--)
+        {
+            try
+            {
+                return (UsePlayer.FromJson(DurableFile.ReadAllBytesCapped(files[i], Save.MaxFileBytes)), files[i]);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                Debug.LogWarning("Backup " + files[i] + " could not be read (" + ex.Message + "); trying an older one.");
+            }
+        }
+        return null;
     }
 
     static void Prune(string folder)

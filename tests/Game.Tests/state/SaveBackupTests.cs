@@ -71,4 +71,38 @@ public sealed class SaveBackupTests
         bed.Boot();
         Assert.Empty(SaveBackups.List(Path.Combine(bed.Folder, SaveBackups.FolderName)));
     }
+
+    [Fact]
+    public void A_damaged_save_goes_on_from_the_newest_readable_backup_passing_over_damaged_ones()
+    {
+        using var bed = new StateBed();
+        string folder = Path.Combine(bed.Folder, SaveBackups.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "player01-20261220.json"), "{\"gold\":100,\"max_level\":5}");
+        File.WriteAllText(Path.Combine(folder, "player01-20261221.json"), "{\"gold\":700,\"max_level\":41}");
+        File.WriteAllText(Path.Combine(folder, "player01-20261222.json"), "{\"gold\":9");
+        bed.WriteSave("{\"gold\":90");
+        bed.Boot();
+
+        Assert.Equal((700, 41, 41), (GameValue.gold, GameValue.max_level, GameValue.level));
+        Assert.Single(bed.KeptAside());
+        // The restored state is on the disk at once, and the damaged snapshot is left as it was.
+        Assert.Equal(41, UsePlayer.FromJson(File.ReadAllBytes(bed.SavePath)).max_level);
+        Assert.Equal("{\"gold\":9", File.ReadAllText(Path.Combine(folder, "player01-20261222.json")));
+        Assert.Contains(bed.Log, l => l.Contains("went on from the backup") && l.Contains("player01-20261221.json"));
+    }
+
+    [Fact]
+    public void A_damaged_save_without_a_readable_backup_starts_afresh()
+    {
+        using var bed = new StateBed();
+        string folder = Path.Combine(bed.Folder, SaveBackups.FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "player01-20261222.json"), "not json");
+        bed.WriteSave("{\"gold\":90");
+        bed.Boot();
+
+        Assert.Equal((0, 1), (GameValue.gold, GameValue.max_level));
+        Assert.Contains(bed.Log, l => l.Contains("went on from a fresh save"));
+    }
 }
