@@ -17,15 +17,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </remarks>
 public static class LitShaderSource
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    public const string Vertex = VertexInputs + """
+
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -38,6 +31,18 @@ public static class LitShaderSource
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    // The mesh attributes and matrices raylib feeds, shared by both vertex stages.
+    private const string VertexInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         """;
 
     private const string Body = """
@@ -129,15 +134,8 @@ public static class LitShaderSource
     // The light and both colours fold into one varying: on a flat face the light is constant, so the
     // product interpolates to what the full shader computes per pixel. The eye vector is affine in the
     // position and interpolates exactly, which keeps fog right across big coarse faces.
-    private const string MatteVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    private const string MatteVertex = VertexInputs + """
+
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
