@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
-/// The lit shader on the GPU, in a program per kind of surface (lit or unlit, textured or plain), and
+/// The lit shader on the GPU, in a program per kind of surface (<see cref="LitSurface"/>, textured or plain), and
 /// the one raylib material that carries the chosen program into <c>DrawMesh</c>.
 /// </summary>
 /// <remarks>
@@ -15,7 +15,7 @@ namespace Deckshot.Engine.RaylibBackend;
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const int VariantCount = 4;
+    private const int VariantCount = 6;
 
     private readonly Variant[] variants = new Variant[VariantCount];
     private Raylib_cs.Material material;
@@ -38,19 +38,20 @@ internal sealed unsafe class LitShader : IDisposable
         var fullVariant = new Variant(full, owned: true);
         for (int i = 0; i < VariantCount; i++)
         {
-            bool unlit = (i & 1) != 0, textured = (i & 2) != 0;
-            if (!unlit && textured)
+            var surface = (LitSurface)(i >> 1);
+            bool textured = (i & 1) != 0;
+            if (surface == LitSurface.Lit && textured)
             {
                 variants[i] = fullVariant;
                 continue;
             }
-            var s = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentFor(unlit, textured));
+            var s = Raylib.LoadShaderFromMemory(LitShaderSource.VertexFor(surface), LitShaderSource.FragmentFor(surface, textured));
             if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault())
             {
                 variants[i] = new Variant(s, owned: true);
                 continue;
             }
-            RaylibLog.Write(LogLevel.Warning, $"renderer: the lit shader's {(unlit ? "unlit" : "lit")} {(textured ? "textured" : "plain")} variant did not compile or link; the full program draws those surfaces.");
+            RaylibLog.Write(LogLevel.Warning, $"renderer: the lit shader's {surface.ToString().ToLowerInvariant()} {(textured ? "textured" : "plain")} variant did not compile or link; the full program draws those surfaces.");
             variants[i] = fullVariant;
         }
         material.Shader = full;
@@ -78,7 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture, Vector3 emission, bool unlit, float shininess, bool doubleSided, bool transparent)
     {
         bool textured = texture.Id != Rlgl.GetTextureIdDefault();
-        var v = variants[(unlit ? 1 : 0) | (textured ? 2 : 0)];
+        var v = variants[((int)LitShaderSource.SurfaceFor(unlit, shininess, doubleSided) << 1) | (textured ? 1 : 0)];
         material.Shader = v.Shader;
         material.Maps[0].Color = color;
         material.Maps[0].Texture = texture;

@@ -126,10 +126,10 @@ internal static unsafe class PipelineWarmup
 
     private static void DrawLit(LitShader shader, GpuMesh mesh, GpuTexture tex, Raylib_cs.Color color, Matrix4x4 world, bool transparent)
     {
-        // Lit and unlit surfaces draw with programs of their own.
-        for (int unlit = 0; unlit < 2; unlit++)
+        // Shiny, unlit and matte surfaces draw with programs of their own.
+        for (int kind = 0; kind < 3; kind++)
         {
-            shader.SetSurface(color, tex, Vector3.Zero, unlit == 1, shininess: 0f, doubleSided: false, transparent);
+            shader.SetSurface(color, tex, Vector3.Zero, unlit: kind == 1, shininess: kind == 0 ? 1f : 0f, doubleSided: false, transparent);
             Raylib.DrawMesh(mesh, shader.Material, world);
         }
     }

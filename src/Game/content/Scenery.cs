@@ -27,6 +27,9 @@ public static class Scenery
     public const float GroundFarZ = 100f;
     public const float SkyRadius = 150f;
 
+    /// <summary>Grid divisions of the grass along each side.</summary>
+    public const int GrassDivisions = 35;
+
     /// <summary>Names of the common environment and of its parts a scenery set may hide.</summary>
     public const string EnvironmentName = "environment", GroundName = "ground", SkyName = "sky", DressingName = "decoration";
 
@@ -59,8 +62,9 @@ public static class Scenery
     {
         var size = new Vector2(GroundHalfWidth * 2f, GroundFarZ - GroundNearZ);
         float centreZ = (GroundFarZ + GroundNearZ) * 0.5f;
-        // Grass darkens a touch along the lane's edges, where it is trodden.
-        var grass = Shapes.Plane(size, 70, 70, colorNoise: 0.12f, seed: 3, colorAt: p =>
+        // Grass darkens a touch along the lane's edges, where it is trodden. A vertex every 4 units keeps
+        // its patches and puts one on each trodden edge (x = ±2); a finer grid only cost vertex work.
+        var grass = Shapes.Plane(size, GrassDivisions, GrassDivisions, colorNoise: 0.12f, seed: 3, colorAt: p =>
         {
             float worldZ = p.Y + centreZ;
             float lane = MathF.Abs(p.X) < LaneHalfWidth + 1.2f && worldZ > -3f && worldZ < TargetDistance + 2f ? 1f : 0f;
