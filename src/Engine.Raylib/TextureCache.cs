@@ -14,12 +14,25 @@ namespace Deckshot.Engine.RaylibBackend;
 /// engine's pixels is uploaded first, so UV (0, 0) is the top-left as the engine defines it. Entries
 /// unused for <see cref="MeshCache.EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/>; one made
 /// ahead by <see cref="Prepare"/> waits <see cref="MeshCache.KeepPreparedFrames"/> for its first use.
-/// Main thread only.
+/// A texture that paints itself is painted on a worker the first time it is asked for, drawn as plain
+/// white until then, and its pixels are dropped once uploaded: nothing but the upload reads them, and a
+/// later upload (after an eviction) paints them again. Main thread only.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> evictScratch = new(16);
+    private static readonly Action<EngineTexture> AskUpload = GpuPreload.Ask;
+    private GpuTexture placeholder;
+    private bool hasPlaceholder;
+    private int lateFrame = -1;
+    private int lateUploads;
+
+    /// <summary>
+    /// Textures painted on a worker that one frame uploads at its draws at most; the rest show the
+    /// placeholder a frame longer, so a panel of many new pictures does not make one long frame.
+    /// </summary>
+    public const int LateUploadsPerFrame = 3;
 
     private sealed class Entry
     {
@@ -33,33 +46,83 @@ internal sealed class TextureCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>Uploads <paramref name="tex"/> ahead of its first use; false when it was already up to date.</summary>
+    /// <remarks>One not painted yet is painted on a worker and asked for again once it is.</remarks>
     public bool Prepare(EngineTexture tex, int frame)
     {
         if (entries.TryGetValue(tex, out var known) && known.Version == tex.Version && known.Smooth == tex.Smooth) return false;
-        _ = Get(tex, frame);
-        entries[tex].AwaitingUse = true;
+        if (!tex.HasPixels)
+        {
+            tex.PaintAhead(AskUpload);
+            return false;
+        }
+        var e = Upload(tex);
+        e.LastUsed = frame;
+        e.AwaitingUse = true;
         return true;
     }
 
     public GpuTexture Get(EngineTexture tex, int frame)
     {
-        if (!entries.TryGetValue(tex, out var e))
+        entries.TryGetValue(tex, out var e);
+        if (e is null || e.Version != tex.Version || e.Smooth != tex.Smooth)
         {
-            e = new Entry { Version = tex.Version, Smooth = tex.Smooth };
-            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
-            entries.Add(tex, e);
-        }
-        else if (e.Version != tex.Version || e.Smooth != tex.Smooth)
-        {
-            // A new texture rather than an update in place: every mip level changes with the pixels.
-            Raylib.UnloadTexture(e.Gpu);
-            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
-            e.Version = tex.Version;
-            e.Smooth = tex.Smooth;
+            if (!Ready(tex, frame))
+            {
+                // A stale copy is still the nearer picture.
+                if (e is not null) e.LastUsed = frame;
+                return e?.Gpu ?? Placeholder();
+            }
+            e = Upload(tex);
         }
         e.LastUsed = frame;
         e.AwaitingUse = false;
         return e.Gpu;
+    }
+
+    /// <summary>Whether the GPU copy has a texture of its own (false while its pixels are being painted).</summary>
+    public bool Holds(EngineTexture tex) => entries.TryGetValue(tex, out var e) && e.Version == tex.Version;
+
+    // Pixels at hand, and room left in this frame for a texture that was painted late.
+    private bool Ready(EngineTexture tex, int frame)
+    {
+        if (!tex.CanRepaint) return true;
+        if (!tex.HasPixels)
+        {
+            tex.PaintAhead();
+            return false;
+        }
+        if (lateFrame != frame)
+        {
+            lateFrame = frame;
+            lateUploads = 0;
+        }
+        return lateUploads++ < LateUploadsPerFrame;
+    }
+
+    private Entry Upload(EngineTexture tex)
+    {
+        if (entries.TryGetValue(tex, out var e)) Raylib.UnloadTexture(e.Gpu);
+        else
+        {
+            e = new Entry();
+            entries.Add(tex, e);
+        }
+        // A new texture rather than an update in place: every mip level changes with the pixels.
+        e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
+        e.Version = tex.Version;
+        e.Smooth = tex.Smooth;
+        tex.ReleasePixels();
+        return e;
+    }
+
+    private GpuTexture Placeholder()
+    {
+        if (!hasPlaceholder)
+        {
+            placeholder = TextureUpload.LoadRgba([255, 255, 255, 255], 1, 1, smooth: false);
+            hasPlaceholder = true;
+        }
+        return placeholder;
     }
 
     public void Trim(int frame)
@@ -80,5 +143,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
+        if (hasPlaceholder) Raylib.UnloadTexture(placeholder);
+        hasPlaceholder = false;
     }
 }
