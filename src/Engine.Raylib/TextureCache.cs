@@ -23,6 +23,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> evictScratch = new(16);
     private static readonly Action<EngineTexture> AskUpload = GpuPreload.Ask;
+    private readonly Func<byte[], int, int, bool, GpuTexture> upload;
+    private readonly Action<GpuTexture> unload;
     private GpuTexture placeholder;
     private bool hasPlaceholder;
     private int lateFrame = -1;
@@ -41,6 +43,18 @@ internal sealed class TextureCache : IDisposable
         public bool Smooth;
         public int LastUsed;
         public bool AwaitingUse;
+    }
+
+    public TextureCache()
+        : this(static (px, w, h, smooth) => TextureUpload.LoadRgba(px, w, h, smooth), Raylib.UnloadTexture)
+    {
+    }
+
+    /// <summary>A cache over other upload calls (tests stand in for the GPU with these).</summary>
+    internal TextureCache(Func<byte[], int, int, bool, GpuTexture> upload, Action<GpuTexture> unload)
+    {
+        this.upload = upload;
+        this.unload = unload;
     }
 
     public int Count => entries.Count;
@@ -101,14 +115,14 @@ internal sealed class TextureCache : IDisposable
 
     private Entry Upload(EngineTexture tex)
     {
-        if (entries.TryGetValue(tex, out var e)) Raylib.UnloadTexture(e.Gpu);
+        if (entries.TryGetValue(tex, out var e)) unload(e.Gpu);
         else
         {
             e = new Entry();
             entries.Add(tex, e);
         }
         // A new texture rather than an update in place: every mip level changes with the pixels.
-        e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
+        e.Gpu = upload(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
         e.Version = tex.Version;
         e.Smooth = tex.Smooth;
         tex.ReleasePixels();
@@ -119,7 +133,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (!hasPlaceholder)
         {
-            placeholder = TextureUpload.LoadRgba([255, 255, 255, 255], 1, 1, smooth: false);
+            placeholder = upload([255, 255, 255, 255], 1, 1, false);
             hasPlaceholder = true;
         }
         return placeholder;
@@ -133,7 +147,7 @@ internal sealed class TextureCache : IDisposable
         }
         for (int i = 0; i < evictScratch.Count; i++)
         {
-            Raylib.UnloadTexture(entries[evictScratch[i]].Gpu);
+            unload(entries[evictScratch[i]].Gpu);
             entries.Remove(evictScratch[i]);
         }
         evictScratch.Clear();
@@ -141,9 +155,9 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in entries.Values) unload(e.Gpu);
         entries.Clear();
-        if (hasPlaceholder) Raylib.UnloadTexture(placeholder);
+        if (hasPlaceholder) unload(placeholder);
         hasPlaceholder = false;
     }
 }
