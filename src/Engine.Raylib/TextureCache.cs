@@ -25,8 +25,7 @@ internal sealed class TextureCache : IDisposable
     private static readonly Action<EngineTexture> AskUpload = GpuPreload.Ask;
     private readonly Func<byte[], int, int, bool, GpuTexture> upload;
     private readonly Action<GpuTexture> unload;
-    private GpuTexture placeholder;
-    private bool hasPlaceholder;
+    private readonly Func<GpuTexture> placeholder;
     private int lateFrame = -1;
     private int lateUploads;
 
@@ -46,16 +45,22 @@ internal sealed class TextureCache : IDisposable
     }
 
     public TextureCache()
-        : this(static (px, w, h, smooth) => TextureUpload.LoadRgba(px, w, h, smooth), Raylib.UnloadTexture)
+        : this(static (px, w, h, smooth) => TextureUpload.LoadRgba(px, w, h, smooth), Raylib.UnloadTexture, DefaultWhite)
     {
     }
 
     /// <summary>A cache over other upload calls (tests stand in for the GPU with these).</summary>
-    internal TextureCache(Func<byte[], int, int, bool, GpuTexture> upload, Action<GpuTexture> unload)
+    internal TextureCache(Func<byte[], int, int, bool, GpuTexture> upload, Action<GpuTexture> unload, Func<GpuTexture> placeholder)
     {
         this.upload = upload;
         this.unload = unload;
+        this.placeholder = placeholder;
     }
+
+    // raylib's own white texel: the pipeline warm-up has drawn with it in every state, so standing in
+    // for a picture costs the driver no new program, and it is never unloaded here.
+    private static GpuTexture DefaultWhite() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public int Count => entries.Count;
 
@@ -84,7 +89,7 @@ internal sealed class TextureCache : IDisposable
             {
                 // A stale copy is still the nearer picture.
                 if (e is not null) e.LastUsed = frame;
-                return e?.Gpu ?? Placeholder();
+                return e?.Gpu ?? placeholder();
             }
             e = Upload(tex);
         }
@@ -129,16 +134,6 @@ internal sealed class TextureCache : IDisposable
         return e;
     }
 
-    private GpuTexture Placeholder()
-    {
-        if (!hasPlaceholder)
-        {
-            placeholder = upload([255, 255, 255, 255], 1, 1, false);
-            hasPlaceholder = true;
-        }
-        return placeholder;
-    }
-
     public void Trim(int frame)
     {
         foreach (var (tex, e) in entries)
@@ -157,7 +152,5 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) unload(e.Gpu);
         entries.Clear();
-        if (hasPlaceholder) unload(placeholder);
-        hasPlaceholder = false;
     }
 }

@@ -17,7 +17,7 @@ public sealed class TextureCacheTests
             uint id = (uint)uploads.Count + 1;
             uploads.Add((id, px.AsSpan(0, w * h * 4).ToArray()));
             return new GpuTexture { Id = id, Width = w, Height = h };
-        }, t => unloads.Add(t.Id));
+        }, t => unloads.Add(t.Id), () => new GpuTexture { Id = 999, Width = 1, Height = 1 });
     }
 
     static byte[] Art(byte seed) => Enumerable.Range(0, 4 * 2 * 4).Select(i => (byte)(seed + i)).ToArray();
@@ -37,8 +37,7 @@ public sealed class TextureCacheTests
         var tex = Painted(3, hold);
 
         // Asked for while its pixels do not exist yet: the frame gets the placeholder, not a stall.
-        var first = cache.Get(tex, 1);
-        Assert.Equal(1, first.Width);
+        Assert.Equal(999u, cache.Get(tex, 1).Id);
         Assert.False(cache.Holds(tex));
         hold.Set();
         UntilPainted(tex);
@@ -49,12 +48,12 @@ public sealed class TextureCacheTests
         // Nothing reads them after the upload.
         Assert.False(tex.HasPixels);
         Assert.Equal(own.Id, cache.Get(tex, 3).Id);
-        Assert.Equal(2, uploads.Count);
+        Assert.Single(uploads);
 
         cache.Trim(3 + MeshCache.EvictAfterFrames + 1);
         Assert.Contains(own.Id, unloads);
         int later = 4 + MeshCache.EvictAfterFrames;
-        Assert.Equal(first.Id, cache.Get(tex, later).Id);
+        Assert.Equal(999u, cache.Get(tex, later).Id);
         UntilPainted(tex);
         var again = cache.Get(tex, later + 1);
         Assert.NotEqual(own.Id, again.Id);
