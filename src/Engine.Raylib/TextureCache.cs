@@ -64,6 +64,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>The last frame in which a texture was drawn as the placeholder; -1 before any.</summary>
+    public int StandInFrame { get; private set; } = -1;
+
     /// <summary>Uploads <paramref name="tex"/> ahead of its first use; false when it was already up to date.</summary>
     /// <remarks>One not painted yet is painted on a worker and asked for again once it is.</remarks>
     public bool Prepare(EngineTexture tex, int frame)
@@ -88,8 +91,13 @@ internal sealed class TextureCache : IDisposable
             if (!Ready(tex, frame))
             {
                 // A stale copy is still the nearer picture.
-                if (e is not null) e.LastUsed = frame;
-                return e?.Gpu ?? placeholder();
+                if (e is not null)
+                {
+                    e.LastUsed = frame;
+                    return e.Gpu;
+                }
+                StandInFrame = frame;
+                return placeholder();
             }
             e = Upload(tex);
         }

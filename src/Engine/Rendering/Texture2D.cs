@@ -17,6 +17,7 @@ public sealed class Texture2D
     private int painting;
     private int paintedVersion = -1;
     private volatile bool paintFailed;
+    private static int paintsQueued;
 
     public Texture2D(int width, int height, string name = "texture")
     {
@@ -58,6 +59,9 @@ public sealed class Texture2D
     /// <summary>Times the painter ran.</summary>
     public int Paints => Volatile.Read(ref paints);
 
+    /// <summary>Paints started by <see cref="PaintAhead"/> and not finished, over every texture.</summary>
+    public static int PaintsAhead => Volatile.Read(ref paintsQueued);
+
     /// <summary>Bilinear filtering and mipmaps when drawn; false gives crisp pixels.</summary>
     public bool Smooth { get; set; } = true;
 
@@ -73,6 +77,7 @@ public sealed class Texture2D
     public void PaintAhead(Action<Texture2D>? painted = null)
     {
         if (painter is null || paintFailed || HasPixels || Interlocked.Exchange(ref painting, 1) == 1) return;
+        Interlocked.Increment(ref paintsQueued);
         ThreadPool.UnsafeQueueUserWorkItem(static job =>
         {
             var (t, then) = job;
@@ -89,6 +94,7 @@ public sealed class Texture2D
             finally
             {
                 Volatile.Write(ref t.painting, 0);
+                Interlocked.Decrement(ref paintsQueued);
             }
             then?.Invoke(t);
         }, (this, painted), preferLocal: false);

@@ -39,10 +39,12 @@ public sealed class TextureCacheTests
         // Asked for while its pixels do not exist yet: the frame gets the placeholder, not a stall.
         Assert.Equal(999u, cache.Get(tex, 1).Id);
         Assert.False(cache.Holds(tex));
+        Assert.Equal(1, cache.StandInFrame);
         hold.Set();
         UntilPainted(tex);
 
         var own = cache.Get(tex, 2);
+        Assert.Equal(1, cache.StandInFrame);
         Assert.Equal(4, own.Width);
         Assert.Equal(Art(3), uploads[^1].Pixels);
         // Nothing reads them after the upload.
