@@ -56,7 +56,7 @@ public sealed class Texture2D
     /// <summary>Whether the pixels can be dropped and painted again.</summary>
     public bool CanRepaint => painter is not null;
 
-    /// <summary>Times the painter ran.</summary>
+    /// <summary>Pictures the painter has finished.</summary>
     public int Paints => Volatile.Read(ref paints);
 
     /// <summary>Paints started by <see cref="PaintAhead"/> and not finished, over every texture.</summary>
