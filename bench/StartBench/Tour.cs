@@ -111,7 +111,7 @@ internal sealed class Tour
                 }
                 if (++waited > ReadyLimit)
                 {
-                    throw new InvalidOperationException($"the thrower took no stroke {ReadyLimit} frames into {phase} {step}");
+                    throw new InvalidOperationException($"the thrower took no stroke {ReadyLimit} frames into {phase} {step}: {AutoplayProbe.Describe(AutoplayProbe.Thrower())}, daily reward open {AutoplayProbe.OpenDailyReward() is not null}, time scale {Time.TimeScale}");
                 }
                 break;
             case "set":

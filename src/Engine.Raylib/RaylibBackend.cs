@@ -214,6 +214,12 @@ public sealed partial class RaylibBackend : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         var rt = lastRuntime ?? throw new InvalidOperationException("Render a frame before saving a screenshot.");
         DrawFrame(rt);
+        // A frame may show a blank stand-in for a picture still being painted; a saved one waits for it.
+        for (int i = 0; i < 32 && textures.StandInFrame == frame; i++)
+        {
+            SpinWait.SpinUntil(static () => Deckshot.Engine.Texture2D.PaintsAhead == 0, TimeSpan.FromSeconds(10));
+            DrawFrame(rt);
+        }
         ScreenCapture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 

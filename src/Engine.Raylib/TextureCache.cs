@@ -14,12 +14,26 @@ namespace Deckshot.Engine.RaylibBackend;
 /// engine's pixels is uploaded first, so UV (0, 0) is the top-left as the engine defines it. Entries
 /// unused for <see cref="MeshCache.EvictAfterFrames"/> frames are unloaded by <see cref="Trim"/>; one made
 /// ahead by <see cref="Prepare"/> waits <see cref="MeshCache.KeepPreparedFrames"/> for its first use.
-/// Main thread only.
+/// A texture that paints itself is painted on a worker the first time it is asked for, drawn as plain
+/// white until then, and its pixels are dropped once uploaded: nothing but the upload reads them, and a
+/// later upload (after an eviction) paints them again. Main thread only.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> evictScratch = new(16);
+    private static readonly Action<EngineTexture> AskUpload = GpuPreload.Ask;
+    private readonly Func<byte[], int, int, bool, GpuTexture> upload;
+    private readonly Action<GpuTexture> unload;
+    private readonly Func<GpuTexture> placeholder;
+    private int lateFrame = -1;
+    private int lateUploads;
+
+    /// <summary>
+    /// Textures painted on a worker that one frame uploads at its draws at most; the rest show the
+    /// placeholder a frame longer, so a panel of many new pictures does not make one long frame.
+    /// </summary>
+    public const int LateUploadsPerFrame = 3;
 
     private sealed class Entry
     {
@@ -30,36 +44,102 @@ internal sealed class TextureCache : IDisposable
         public bool AwaitingUse;
     }
 
+    public TextureCache()
+        : this(static (px, w, h, smooth) => TextureUpload.LoadRgba(px, w, h, smooth), Raylib.UnloadTexture, DefaultWhite)
+    {
+    }
+
+    /// <summary>A cache over other upload calls (tests stand in for the GPU with these).</summary>
+    internal TextureCache(Func<byte[], int, int, bool, GpuTexture> upload, Action<GpuTexture> unload, Func<GpuTexture> placeholder)
+    {
+        this.upload = upload;
+        this.unload = unload;
+        this.placeholder = placeholder;
+    }
+
+    // raylib's own white texel: the pipeline warm-up has drawn with it in every state, so standing in
+    // for a picture costs the driver no new program, and it is never unloaded here.
+    private static GpuTexture DefaultWhite() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     public int Count => entries.Count;
 
+    /// <summary>The last frame in which a texture was drawn as the placeholder; -1 before any.</summary>
+    public int StandInFrame { get; private set; } = -1;
+
     /// <summary>Uploads <paramref name="tex"/> ahead of its first use; false when it was already up to date.</summary>
+    /// <remarks>One not painted yet is painted on a worker and asked for again once it is.</remarks>
     public bool Prepare(EngineTexture tex, int frame)
     {
         if (entries.TryGetValue(tex, out var known) && known.Version == tex.Version && known.Smooth == tex.Smooth) return false;
-        _ = Get(tex, frame);
-        entries[tex].AwaitingUse = true;
+        if (!tex.HasPixels)
+        {
+            tex.PaintAhead(AskUpload);
+            return false;
+        }
+        var e = Upload(tex);
+        e.LastUsed = frame;
+        e.AwaitingUse = true;
         return true;
     }
 
     public GpuTexture Get(EngineTexture tex, int frame)
     {
-        if (!entries.TryGetValue(tex, out var e))
+        entries.TryGetValue(tex, out var e);
+        if (e is null || e.Version != tex.Version || e.Smooth != tex.Smooth)
         {
-            e = new Entry { Version = tex.Version, Smooth = tex.Smooth };
-            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
-            entries.Add(tex, e);
-        }
-        else if (e.Version != tex.Version || e.Smooth != tex.Smooth)
-        {
-            // A new texture rather than an update in place: every mip level changes with the pixels.
-            Raylib.UnloadTexture(e.Gpu);
-            e.Gpu = TextureUpload.LoadRgba(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
-            e.Version = tex.Version;
-            e.Smooth = tex.Smooth;
+            if (!Ready(tex, frame))
+            {
+                // A stale copy is still the nearer picture.
+                if (e is not null)
+                {
+                    e.LastUsed = frame;
+                    return e.Gpu;
+                }
+                StandInFrame = frame;
+                return placeholder();
+            }
+            e = Upload(tex);
         }
         e.LastUsed = frame;
         e.AwaitingUse = false;
         return e.Gpu;
+    }
+
+    /// <summary>Whether the GPU copy has a texture of its own (false while its pixels are being painted).</summary>
+    public bool Holds(EngineTexture tex) => entries.TryGetValue(tex, out var e) && e.Version == tex.Version;
+
+    // Pixels at hand, and room left in this frame for a texture that was painted late.
+    private bool Ready(EngineTexture tex, int frame)
+    {
+        if (!tex.CanRepaint) return true;
+        if (!tex.HasPixels)
+        {
+            tex.PaintAhead();
+            return false;
+        }
+        if (lateFrame != frame)
+        {
+            lateFrame = frame;
+            lateUploads = 0;
+        }
+        return lateUploads++ < LateUploadsPerFrame;
+    }
+
+    private Entry Upload(EngineTexture tex)
+    {
+        if (entries.TryGetValue(tex, out var e)) unload(e.Gpu);
+        else
+        {
+            e = new Entry();
+            entries.Add(tex, e);
+        }
+        // A new texture rather than an update in place: every mip level changes with the pixels.
+        e.Gpu = upload(tex.Pixels, tex.Width, tex.Height, tex.Smooth);
+        e.Version = tex.Version;
+        e.Smooth = tex.Smooth;
+        tex.ReleasePixels();
+        return e;
     }
 
     public void Trim(int frame)
@@ -70,7 +150,7 @@ internal sealed class TextureCache : IDisposable
         }
         for (int i = 0; i < evictScratch.Count; i++)
         {
-            Raylib.UnloadTexture(entries[evictScratch[i]].Gpu);
+            unload(entries[evictScratch[i]].Gpu);
             entries.Remove(evictScratch[i]);
         }
         evictScratch.Clear();
@@ -78,7 +158,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in entries.Values) unload(e.Gpu);
         entries.Clear();
     }
 }

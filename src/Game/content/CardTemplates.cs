@@ -39,8 +39,6 @@ public static class CardTemplates
     {
         get
         {
-            // Paint the atlases side by side first; building the templates then only wraps them.
-            _ = CardSkins.All;
             var all = new ObjectTemplate[CardSkins.Count];
             for (int i = 0; i < all.Length; i++) all[i] = Cache[i].Value;
             return all;

@@ -175,6 +175,8 @@ public static class PlayScene
         var pai = new GameObject("pai");
         pai.Transform.SetParent(player.Transform, false);
         var cards = CardTemplates.All;
+        // Skins are painted when first drawn: the saved one is painted and uploaded from here, ahead of that.
+        GpuPreload.Ask(cards[GameValue.use_skin]);
         // The card the thrower starts with; its first frame replaces it with one of the current skin.
         cards[0].Instantiate(Vector3.Zero).Transform.SetParent(pai.Transform, true);
         var volley = new GameObject("volley");

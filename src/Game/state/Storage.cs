@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Deckshot.Engine;
 
@@ -65,7 +64,6 @@ public static class Storage
     }
 
     /// <summary>MD5 of the UTF-8 bytes, as 32 lowercase hexadecimal digits.</summary>
-#pragma warning disable CA5351 // A tamper mark on local preferences, not a security boundary; stores already signed this way must stay readable.
-    public static string md5(string input) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input)));
-#pragma warning restore CA5351
+    /// <remarks>A tamper mark on local preferences, not a security boundary; stores already signed this way must stay readable.</remarks>
+    public static string md5(string input) => Convert.ToHexStringLower(Md5.Hash(Encoding.UTF8.GetBytes(input)));
 }

@@ -44,6 +44,19 @@ public sealed class CardSkinsTests
     }
 
     [Fact]
+    public async Task A_skin_is_painted_when_its_pixels_are_first_asked_for_and_not_before()
+    {
+        var skin = CardSkins.Build(5);
+        Assert.Same(skin.Atlas, skin.Material.Texture);
+        Assert.False(skin.Atlas.HasPixels);
+
+        var px = await Task.Run(() => skin.Atlas.Pixels);
+        Assert.Same(px, skin.Atlas.Pixels);
+        Assert.Equal(1, skin.Atlas.Paints);
+        Assert.Equal(CardSkins.Get(5).Atlas.Pixels, px);
+    }
+
+    [Fact]
     public void Skin_edges_are_anti_aliased()
     {
         // Hard-edged shapes would only produce the few flat colours of the design; soft edges blend them.

@@ -15,6 +15,20 @@ public sealed class SignedStoreTests
         Assert.Equal(digest, Storage.md5(input));
 
     [Fact]
+    public void Md5_matches_the_platform_digest_across_block_and_padding_boundaries()
+    {
+        var rng = new Random(7);
+        for (int length = 0; length <= 200; length++)
+        {
+            var data = new byte[length];
+            rng.NextBytes(data);
+#pragma warning disable CA5351 // The reference the game's own digest must agree with.
+            Assert.Equal(System.Security.Cryptography.MD5.HashData(data), Md5.Hash(data));
+#pragma warning restore CA5351
+        }
+    }
+
+    [Fact]
     public void An_empty_store_gets_only_the_signed_version_at_start_up()
     {
         using var bed = new StateBed();

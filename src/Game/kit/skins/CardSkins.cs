@@ -7,8 +7,8 @@ using Deckshot.Game.Kit;
 namespace Deckshot.Game.Kit.Skins;
 
 /// <summary>
-/// The 18 card skins. Skin i uses suit icon i and back pattern i; each atlas is painted once, on first
-/// use, and shared from then on.
+/// The 18 card skins. Skin i uses suit icon i and back pattern i; each atlas is painted on first use
+/// and shared from then on (painted again only after the renderer dropped its pixels).
 /// </summary>
 /// <remarks>
 /// Atlas layout (<see cref="AtlasWidth"/> × <see cref="AtlasHeight"/>, row 0 at the top): the face fills
@@ -54,12 +54,11 @@ public static class CardSkins
         return Cache[index].Value;
     }
 
-    /// <summary>Every skin in order; paints the ones not painted yet, in parallel.</summary>
+    /// <summary>Every skin in order; none is painted by this.</summary>
     public static IReadOnlyList<CardSkin> All
     {
         get
         {
-            Parallel.For(0, Count, i => _ = Cache[i].Value);
             var all = new CardSkin[Count];
             for (int i = 0; i < Count; i++) all[i] = Cache[i].Value;
             return all;
@@ -80,14 +79,21 @@ public static class CardSkins
     internal static CardSkin Build(int index)
     {
         var s = Styles[index];
+        // Most skins are never shown in a session: the atlas paints itself when first drawn or read.
+        var atlas = new Texture2D(AtlasWidth, AtlasHeight, $"skin_{index}", px => Paint(index, px));
+        var material = new Material($"card_{index}", Color.White) { Texture = atlas, Shininess = 0.35f };
+        var edge = Color.Lerp(Color.White, Hex(s.Back), 0.45f);
+        return new CardSkin(index, s.Name, SuitArt.Names[index], s.Rank, BackPatterns.Names[index], atlas, material, edge, Hex(s.Back));
+    }
+
+    private static void Paint(int index, byte[] px)
+    {
+        var s = Styles[index];
         var canvas = new SkinCanvas(AtlasWidth, AtlasHeight);
         canvas.Fill(0, 0, AtlasWidth, AtlasHeight, Paper);
         PaintFace(canvas, index, s);
         PaintBack(canvas, index, s);
-        var atlas = canvas.ToTexture($"skin_{index}");
-        var material = new Material($"card_{index}", Color.White) { Texture = atlas, Shininess = 0.35f };
-        var edge = Color.Lerp(Color.White, Hex(s.Back), 0.45f);
-        return new CardSkin(index, s.Name, SuitArt.Names[index], s.Rank, BackPatterns.Names[index], atlas, material, edge, Hex(s.Back));
+        canvas.CopyTo(px);
     }
 
     private static void PaintFace(SkinCanvas c, int index, SkinStyle s)

@@ -131,12 +131,10 @@ internal sealed class SkinCanvas
         }, c, x0, y0, x1, y1, g);
     }
 
-    /// <summary>The picture as an RGBA8 texture, row 0 at the top.</summary>
+    /// <summary>The picture as opaque RGBA8 into <paramref name="px"/>, row 0 at the top.</summary>
     [MethodImpl(Hot)]
-    public Texture2D ToTexture(string name)
+    public void CopyTo(byte[] px)
     {
-        var t = new Texture2D(Width, Height, name);
-        var px = t.Pixels;
         var src = rgb;
         for (int i = 0, j = 0; i + 2 < src.Length && j + 3 < px.Length; i += 3, j += 4)
         {
@@ -145,8 +143,6 @@ internal sealed class SkinCanvas
             px[j + 2] = (byte)(Math.Clamp(src[i + 2], 0f, 1f) * 255f + 0.5f);
             px[j + 3] = 255;
         }
-        t.MarkChanged();
-        return t;
     }
 
     private void Clip(ref int x0, ref int y0, ref int x1, ref int y1)
