@@ -17,7 +17,8 @@ namespace Deckshot.Engine.RaylibBackend;
 /// make a picture a frame), and makes a new one only when it was drawing another label's. Alpha is
 /// applied when drawn, so a fading label keeps its picture. The pictures hold premultiplied colour.
 /// Past <see cref="BudgetBytes"/> the least recently drawn pictures go; when the labels of one frame
-/// alone exceed it, the rest are drawn directly (<see cref="TryDraw"/> is false).
+/// alone exceed it, or need more than <see cref="PicturesPerFrame"/> pictures drawn, the rest are drawn
+/// directly (<see cref="TryDraw"/> is false).
 /// </remarks>
 internal sealed unsafe class OutlinedTextCache : IDisposable
 {
@@ -35,6 +36,10 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     private readonly Action<RenderTexture2D> unload;
     private long bytes;
     private bool warned;
+    private int drawnIn = -1, drawnThisFrame;
+
+    /// <summary>Pictures drawn (made or redrawn) in one frame at most.</summary>
+    public const int PicturesPerFrame = 2;
 
     /// <summary>Pictures on the GPU.</summary>
     public OutlinedTextCache() : this(LoadTarget, Raylib.UnloadRenderTexture) { }
@@ -133,6 +138,10 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
             same.LastUsed = frame;
             return (same, false);
         }
+        // Each picture drawn switches render targets, which a software renderer pays for dearly: a new
+        // scene's first frame made eight. Past a few in a frame, the rest are drawn directly until a later frame.
+        if (frame != drawnIn) (drawnIn, drawnThisFrame) = (frame, 0);
+        if (drawnThisFrame >= PicturesPerFrame) return (null, false);
         // Its own picture is redrawn in place; another label's may still be wanted as it is.
         if (e is not null && e.Target.Id != 0 && ReferenceEquals(e.Owner, slot))
         {
@@ -170,6 +179,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         e.Height = height;
         e.Margin = margin;
         byLook.Add(key, e);
+        drawnThisFrame++;
         return (e, true);
     }
 

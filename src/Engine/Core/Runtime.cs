@@ -185,19 +185,36 @@ public sealed class Runtime
     /// <summary>Runs one frame; <paramref name="render"/> draws it between the routine and end-of-frame phases.</summary>
     public void RunFrame(float realDelta, Action? render = null)
     {
+        var marks = Marks;
+        marks?.Mark(FrameMarks.Begin);
         Time.Advance(realDelta);
         Physics?.Step(this);
+        marks?.Mark(FrameMarks.Physics);
         Input.BeginFrame();
         Ui.ProcessPointer(Input);
+        marks?.Mark(FrameMarks.Input);
         Lifecycle.RunStarts();
+        marks?.Mark(FrameMarks.Starts);
         Lifecycle.RunUpdates();
+        marks?.Mark(FrameMarks.Updates);
         Routines.Tick();
+        marks?.Mark(FrameMarks.Routines);
         render?.Invoke();
+        marks?.Mark(FrameMarks.Render);
         Routines.TickEndOfFrame();
+        marks?.Mark(FrameMarks.EndOfFrame);
         RemoveDestroyed();
+        marks?.Mark(FrameMarks.Removal);
         if (pendingScene.HasValue) ApplySceneLoad();
+        marks?.Mark(FrameMarks.SceneLoad);
         DeliverHostMessages();
     }
+
+    /// <summary>Whether a scene load starts with a young-generation collection (see <see cref="ApplySceneLoad"/>).</summary>
+    public bool CollectOnSceneLoad { get; set; } = true;
+
+    /// <summary>Set by a benchmark to have each frame's stages timed; see <see cref="FrameMarks"/>.</summary>
+    public FrameMarks? Marks { get; set; }
 
     internal void Register(GameObject go)
     {
@@ -280,6 +297,9 @@ public sealed class Runtime
         // Routines of destroyed owners stopped with them; those of surviving objects go on.
         RemoveDestroyed();
         PhysicsWorld.SceneLeft();
+        // The old scene is garbage now and the new one not yet built: a young collection finds little
+        // alive. Left to itself it fell inside the build, copying the half-built scene, or a few frames on.
+        if (CollectOnSceneLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         Scene.Settings = new RenderSettings();
         sceneGeneration++;
         ActiveSceneIndex = index;

@@ -157,11 +157,11 @@ public static class PlayScene
     {
         var go = new GameObject("level");
         var sets = SceneryTemplates.Value;
-        var live = new GameObject[sets.Length];
-        for (int i = 0; i < sets.Length; i++) live[i] = sets[i].Instantiate();
         var builder = go.AddComponent<LevelBuild>();
         builder.levels = LevelTemplates.Value;
-        builder.cj_id = live;
+        // The builder instances the one set its level shows: the other seven only added to the build frame.
+        builder.cj_id = new GameObject?[sets.Length];
+        builder.set_templates = sets;
         builder.canvas = canvas;
         builder.uiCamera = cam;
         builder.bloom = cam.GetComponent<BloomCtrl>();

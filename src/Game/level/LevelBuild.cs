@@ -45,8 +45,14 @@ public sealed partial class LevelBuild : Behaviour
     /// <summary>Raised by each step change; the main menu lights the progress marker and lowers it.</summary>
     public bool step_complete;
 
-    /// <summary>The scenery sets (at least 8), all hidden as authored.</summary>
-    public GameObject[] cj_id = [];
+    /// <summary>
+    /// The scenery sets (at least 8), all hidden as authored; an empty entry is instanced from
+    /// <see cref="set_templates"/> when its set is first shown.
+    /// </summary>
+    public GameObject?[] cj_id = [];
+
+    /// <summary>Templates of the sets, by <see cref="cj_id"/> index: a load instances only the set it shows.</summary>
+    public IReadOnlyList<ObjectTemplate> set_templates = [];
 
     /// <summary>The step last passed to <see cref="Level_mode"/> (−1 while the guide re-shows step 0).</summary>
     public int level_step;
@@ -177,14 +183,19 @@ public sealed partial class LevelBuild : Behaviour
             Camera.Main!.BackgroundColor = new Color(0f, 0f, 0f, 1f);
             if (bloom is not null) bloom.Enabled = true;
         }
-        ShowSet(set);
+        var shown = ShowSet(set);
         if (lv > 36 && lv <= 60)
         {
-            var part = cj_id[1].Transform.GetChild(0);
+            var part = shown.Transform.GetChild(0);
             part.LocalPosition = new Vector3(-77f, 0f, -24f);
             part.LocalEulerAngles = new Vector3(0f, -107f, 0f);
         }
     }
 
-    void ShowSet(int index) => cj_id[index].SetActive(true);
+    GameObject ShowSet(int index)
+    {
+        var set = cj_id[index] ??= set_templates[index].Instantiate();
+        set.SetActive(true);
+        return set;
+    }
 }

@@ -112,6 +112,29 @@ public class OutlinedTextCacheTests
     }
 
     [Fact]
+    public void A_frame_draws_a_few_pictures_at_most_and_the_rest_wait_for_later_frames()
+    {
+        var texts = new[] { Gold, Level, new LabelTextCache.Entry { Text = "a" }, new LabelTextCache.Entry { Text = "b" } };
+        var labels = new[] { NewLabel(), NewLabel(), NewLabel(), NewLabel() };
+        // Two a frame.
+        Assert.True(Draw(labels[0], LookOf(texts[0]), 1).Redraw);
+        Assert.True(Draw(labels[1], LookOf(texts[1]), 1).Redraw);
+        // Past the limit the label is drawn directly; a look already pictured still shows from its picture.
+        Assert.Null(Draw(labels[2], LookOf(texts[2]), 1).Picture);
+        Assert.Same(Draw(labels[0], LookOf(texts[0]), 1).Picture, Draw(NewLabel(), LookOf(texts[0]), 1).Picture);
+        // An in-place redraw counts as well.
+        Assert.Null(Draw(labels[1], LookOf(texts[1], 44f), 1).Picture);
+        Assert.Equal(2, loaded.Count);
+
+        Assert.True(Draw(labels[2], LookOf(texts[2]), 2).Redraw);
+        var redrawn = Draw(labels[1], LookOf(texts[1], 44f), 2);
+        Assert.True(redrawn.Redraw);
+        Assert.Equal(LookOf(texts[1], 44f), redrawn.Picture!.Key);
+        Assert.True(Draw(labels[3], LookOf(texts[3]), 3).Redraw);
+        Assert.Equal(4, loaded.Count);
+    }
+
+    [Fact]
     public void Trim_frees_the_pictures_and_lets_go_of_the_labels_not_drawn_for_a_while()
     {
         Label old = NewLabel(), live = NewLabel();

@@ -176,6 +176,31 @@ public sealed class LevelBuildTests
     }
 
     [Fact]
+    public void Sets_given_as_templates_are_instanced_only_when_shown_and_only_once()
+    {
+        var templates = new ObjectTemplate[8];
+        for (int i = 0; i < templates.Length; i++) templates[i] = new ObjectTemplate("tpl_set_" + i, children: [new ObjectTemplate("part")], active: false);
+        var s = new LevelScene(40, maxLevel: 40, beforeStart: s =>
+        {
+            s.Builder.cj_id = new GameObject?[8];
+            s.Builder.set_templates = templates;
+        });
+        int Instances(int set) => s.Rt.Objects.Count(o => o.Name == "tpl_set_" + set && !o.IsDestroyed);
+
+        var shown = s.Builder.cj_id[1];
+        Assert.NotNull(shown);
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-77f, 0f, -24f), shown.Transform.GetChild(0).LocalPosition);
+        for (int i = 0; i < 8; i++) Assert.Equal(i == 1 ? 1 : 0, Instances(i));
+
+        s.Builder.Level_mode(1);
+        s.Builder.Revival_build(1);
+        s.Step();
+        Assert.Same(shown, s.Builder.cj_id[1]);
+        Assert.Equal(1, Instances(1));
+    }
+
+    [Fact]
     public void The_builder_place_passes_to_the_next_scene_once_the_old_builder_is_gone()
     {
         var s = new LevelScene(7);
