@@ -26,8 +26,14 @@ internal static unsafe class PipelineWarmup
     // Side classes of texture size: both powers of two, either one, neither.
     private static readonly (int W, int H)[] SizeClasses = [(4, 4), (6, 4), (4, 6), (6, 6)];
 
-    /// <summary>The scene pass's opaque and its transparent lit meshes, the batch's sprites and lines, the UI.</summary>
-    public const int Parts = 4;
+    // Shiny, unlit and matte surfaces draw with programs of their own.
+    private const int SurfaceKinds = 3;
+
+    /// <summary>
+    /// The scene pass's lit meshes, one part per surface kind, opaque then transparent (each part compiles
+    /// several programs, so one frame would take them all badly), then the batch's sprites and lines, the UI.
+    /// </summary>
+    public const int Parts = 2 * SurfaceKinds + 2;
 
     /// <summary>Draws part <paramref name="part"/> (0 to <see cref="Parts"/> − 1); call inside a frame, before it clears.</summary>
     public static void Run(int part, LitShader shader, Font font, uint[] particleTextures)
@@ -42,8 +48,8 @@ internal static unsafe class PipelineWarmup
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.LoadIdentity();
-            if (part <= 1) LitMeshes(shader, textures, defaultTex, white, transparent: part == 1);
-            else if (part == 2) Batch(textures, defaultTex, particleTextures);
+            if (part < 2 * SurfaceKinds) LitMeshes(shader, textures, defaultTex, white, kind: part % SurfaceKinds, transparent: part >= SurfaceKinds);
+            else if (part == 2 * SurfaceKinds) Batch(textures, defaultTex, particleTextures);
             else Ui(textures, defaultTex, font, white);
             Rlgl.SetCullFace(CullFaceBack);
             Rlgl.EnableBackfaceCulling();
@@ -56,8 +62,8 @@ internal static unsafe class PipelineWarmup
         }
     }
 
-    /// <summary>The scene pass: lit meshes, opaque or transparent, culled and double-sided.</summary>
-    private static void LitMeshes(LitShader shader, List<GpuTexture> textures, GpuTexture defaultTex, Raylib_cs.Color white, bool transparent)
+    /// <summary>The scene pass: lit meshes of one surface <paramref name="kind"/>, opaque or transparent, culled and double-sided.</summary>
+    private static void LitMeshes(LitShader shader, List<GpuTexture> textures, GpuTexture defaultTex, Raylib_cs.Color white, int kind, bool transparent)
     {
         var plain = TriangleMesh(colors: false, indexed: true);
         var colored = TriangleMesh(colors: true, indexed: true);
@@ -72,12 +78,12 @@ internal static unsafe class PipelineWarmup
             // A few pixels in the lower-left corner, in front of the cleared depth.
             var corner = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(-0.98f, -0.98f, 0f));
             if (transparent) Rlgl.DisableDepthMask();
-            DrawLit(shader, plain, defaultTex, white, corner, transparent);
-            foreach (var t in textures) DrawLit(shader, plain, t, white, corner, transparent);
-            DrawLit(shader, colored, defaultTex, white, corner, transparent);
-            DrawLit(shader, unindexed, defaultTex, white, corner, transparent);
+            DrawLit(shader, plain, defaultTex, white, corner, kind, transparent);
+            foreach (var t in textures) DrawLit(shader, plain, t, white, corner, kind, transparent);
+            DrawLit(shader, colored, defaultTex, white, corner, kind, transparent);
+            DrawLit(shader, unindexed, defaultTex, white, corner, kind, transparent);
             Rlgl.DisableBackfaceCulling();
-            DrawLit(shader, plain, defaultTex, white, corner, transparent);
+            DrawLit(shader, plain, defaultTex, white, corner, kind, transparent);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
@@ -124,14 +130,10 @@ internal static unsafe class PipelineWarmup
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawLit(LitShader shader, GpuMesh mesh, GpuTexture tex, Raylib_cs.Color color, Matrix4x4 world, bool transparent)
+    private static void DrawLit(LitShader shader, GpuMesh mesh, GpuTexture tex, Raylib_cs.Color color, Matrix4x4 world, int kind, bool transparent)
     {
-        // Shiny, unlit and matte surfaces draw with programs of their own.
-        for (int kind = 0; kind < 3; kind++)
-        {
-            shader.SetSurface(color, tex, Vector3.Zero, unlit: kind == 1, shininess: kind == 0 ? 1f : 0f, doubleSided: false, transparent);
-            Raylib.DrawMesh(mesh, shader.Material, world);
-        }
+        shader.SetSurface(color, tex, Vector3.Zero, unlit: kind == 1, shininess: kind == 0 ? 1f : 0f, doubleSided: false, transparent);
+        Raylib.DrawMesh(mesh, shader.Material, world);
     }
 
     // Each quad flushed on its own so that every texture gets a draw of its own.
