@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Deckshot.Engine.RaylibBackend;
 
 /// <summary>
-/// Turns raylib's mouse, touch and keyboard state into the engine's input events, once a frame.
+/// Turns raylib's mouse, wheel, touch and keyboard state into the engine's input events, once a frame.
 /// </summary>
 /// <remarks>
 /// The left mouse button and the first touch point are one pointer: it goes down when either starts
@@ -57,6 +57,8 @@ internal sealed class InputPump
         if (MouseButtonHook.Installed) PollRecordedButton(input, w, h);
         else PollButtonState(input, w, h);
         PollKeys(input);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.Wheel(wheel);
     }
 
     /// <summary>Every press and release the window system delivered since the last frame, in order, each where it happened.</summary>

@@ -18,6 +18,9 @@ public static class Input
         }
     }
 
+    /// <summary>Mouse-wheel notches turned in the last frame, positive up.</summary>
+    public static float WheelDelta => Runtime.Current.Input.WheelDelta;
+
     public static bool GetKeyDown(Key key) => Runtime.Current.Input.GetKeyDown(key);
     public static bool GetKey(Key key) => Runtime.Current.Input.GetKey(key);
 

@@ -20,13 +20,23 @@ public sealed class InputState
     private readonly Queue<(Key Key, bool Down)> queuedKeys = new();
     private bool touching;
     private TouchPhase phase;
+    private float queuedWheel;
 
     public Vector2 PointerPosition { get; private set; }
     public int TouchCount { get; private set; }
 
+    /// <summary>Mouse-wheel notches turned in the last frame, positive away from the player (up).</summary>
+    public float WheelDelta { get; private set; }
+
     public void PointerDown(Vector2 logical) => pointer.Enqueue((Kind.Down, logical));
     public void PointerMove(Vector2 logical) => pointer.Enqueue((Kind.Move, logical));
     public void PointerUp(Vector2 logical) => pointer.Enqueue((Kind.Up, logical));
+
+    /// <summary>Wheel turned since the last frame by <paramref name="notches"/> (positive up); several turns add up.</summary>
+    public void Wheel(float notches)
+    {
+        if (float.IsFinite(notches)) queuedWheel += notches;
+    }
 
     /// <summary>A key pressed since the last frame (it reads as down for one frame).</summary>
     public void KeyPressed(Key key) => queuedKeys.Enqueue((key, true));
@@ -45,6 +55,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        WheelDelta = queuedWheel;
+        queuedWheel = 0f;
         keysDown.Clear();
         while (queuedKeys.TryDequeue(out var k))
         {

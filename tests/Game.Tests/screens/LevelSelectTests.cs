@@ -79,6 +79,38 @@ public sealed class LevelSelectTests
         Assert.Equal(5, GameValue.level);
         Assert.Null(GameObject.Find("reloaded"));
     }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_within_its_ends()
+    {
+        var menu = Select(level: 2, maxLevel: 5);
+        var view = menu["level_1"].GetComponentInParent<Deckshot.Game.Screens.Kit.ScrollView>()!;
+        var r = view.GetComponent<RectTransform>()!.ScreenRect;
+        var input = menu.Bed.Rt.Input;
+        void Turn(System.Numerics.Vector2 at, float notches)
+        {
+            input.PointerMove(at);
+            input.Wheel(notches);
+            menu.Bed.Step();
+        }
+        var inside = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Assert.True(view.MaxScroll > 3 * view.wheelStep, "the list is long enough to scroll");
+
+        Turn(inside, 1f);
+        Assert.Equal(0f, view.Scroll);
+        Turn(inside, -2f);
+        Assert.Equal(2 * view.wheelStep, view.Scroll);
+        Turn(inside, 0.5f);
+        Assert.Equal(1.5f * view.wheelStep, view.Scroll);
+        // Off the list the wheel leaves it alone; a long spin stops at its end.
+        Turn(new System.Numerics.Vector2(r.X + r.Width / 2, r.YMax + 5f), -3f);
+        Assert.Equal(1.5f * view.wheelStep, view.Scroll);
+        Turn(inside, -10_000f);
+        Assert.Equal(view.MaxScroll, view.Scroll);
+        // A turn is read once, in the frame after it.
+        menu.Bed.Step();
+        Assert.Equal(view.MaxScroll, view.Scroll);
+    }
 }
 
 static class LabelLookup
@@ -98,4 +130,5 @@ static class LabelLookup
         }
         return Find(go.Transform)?.Text ?? "";
     }
+
 }

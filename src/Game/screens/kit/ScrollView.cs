@@ -5,7 +5,7 @@ namespace Deckshot.Game.Screens.Kit;
 
 /// <summary>
 /// Vertical scrolling of <see cref="content"/> inside the rectangle of this object: drag with the
-/// pointer, or the Up and Down keys. A drag longer than <see cref="DragThreshold"/> cancels the press
+/// pointer, the mouse wheel over it, or the Up and Down keys. A drag longer than <see cref="DragThreshold"/> cancels the press
 /// of the button it began on, so scrolling never presses anything.
 /// </summary>
 /// <remarks>
@@ -21,6 +21,9 @@ public sealed class ScrollView : Behaviour
 
     /// <summary>How far one key press scrolls, in canvas units.</summary>
     public float keyStep = 200f;
+
+    /// <summary>How far one notch of the mouse wheel scrolls, in canvas units.</summary>
+    public float wheelStep = 120f;
 
     /// <summary>Draws only the content's children (its rows) that lie wholly inside the viewport: for a view with nothing opaque round it.</summary>
     public bool wholeRowsOnly;
@@ -77,6 +80,9 @@ public sealed class ScrollView : Behaviour
         if (content is null || viewport is null) return;
         if (Input.GetKeyDown(Key.Down)) SetScroll(scroll + keyStep);
         if (Input.GetKeyDown(Key.Up)) SetScroll(scroll - keyStep);
+        float wheel = Input.WheelDelta;
+        // Only over the list, so a wheel turned over another panel's list leaves this one alone.
+        if (wheel != 0f && !dragging && viewport.ScreenRect.Contains(new Vector2(Input.MousePosition.X, Input.MousePosition.Y))) SetScroll(scroll - wheel * wheelStep);
 
         if (Input.TouchCount > 0)
         {
