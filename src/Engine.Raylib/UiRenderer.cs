@@ -17,6 +17,7 @@ namespace Deckshot.Engine.RaylibBackend;
 internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int RlTriangles = 4;
+    private const int RlQuads = 7;
     // Below this many pixels an image is not worth the batch break of a program switch.
     private const float FlatMinPixels = 16_000f;
 
@@ -46,6 +47,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly List<Canvas> sorted = new(8);
     private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
     private readonly Vector2[] triangles = new Vector2[ImageGeometry.MaxTrianglePoints];
+    private readonly Vector2[] slicePoints = new Vector2[ImageGeometry.MaxNineSlicePoints];
+    private readonly Vector2[] sliceUvs = new Vector2[ImageGeometry.MaxNineSlicePoints];
+    // Built off the main thread while the window comes up; uploaded at the first rounded panel.
+    private readonly Task<byte[]> cornerPixels = Task.Run(CornerAtlasPixels);
+    private uint cornerTexture;
+    private bool cornerTried;
     private readonly Font font;
     private float k;
     private float windowHeight;
@@ -76,6 +83,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Dispose()
     {
         outlined.Dispose();
+        if (cornerTexture != 0) Rlgl.UnloadTexture(cornerTexture);
+        cornerTexture = 0;
         if (flat.Id != 0) Raylib.UnloadShader(flat);
         flat = default;
     }
@@ -261,6 +270,25 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
     {
+        // A panel under the flat program reads no texture, so its corners stay geometry.
+        if (!flatOn && texId == Rlgl.GetTextureIdDefault() && CornerTexture() is var atlas and not 0
+            && ImageGeometry.TryNineSlice(r, radius, method, fill, slicePoints, sliceUvs, out int count))
+        {
+            if (count == 0) return;
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.SetTexture(atlas);
+            Rlgl.Begin(RlQuads);
+            Rlgl.SetTexture(atlas);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int i = 0; i < count; i++)
+            {
+                Rlgl.TexCoord2f(sliceUvs[i].X, sliceUvs[i].Y);
+                Rlgl.Vertex2f(slicePoints[i].X, slicePoints[i].Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
         int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
         if (n == 0) return;
         Rlgl.CheckRenderBatchLimit(n);
@@ -274,6 +302,32 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The corner atlas on the GPU; 0 where it could not be made (corners then stay geometry).</summary>
+    private uint CornerTexture()
+    {
+        if (cornerTried) return cornerTexture;
+        cornerTried = true;
+        byte[] rgba = cornerPixels.GetAwaiter().GetResult();
+        fixed (byte* p = rgba) cornerTexture = Rlgl.LoadTexture(p, CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (cornerTexture == 0) return 0;
+        var t = new Raylib_cs.Texture2D { Id = cornerTexture, Width = CornerAtlas.Width, Height = CornerAtlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return cornerTexture;
+    }
+
+    private static byte[] CornerAtlasPixels()
+    {
+        byte[] alpha = CornerAtlas.BuildAlpha();
+        var rgba = new byte[alpha.Length * 4];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
+            rgba[4 * i + 3] = alpha[i];
+        }
+        return rgba;
     }
 
     private static void Corner(Vector2 p, Rect r, float iw, float ih)
