@@ -234,6 +234,8 @@ public sealed partial class RaylibBackend : IDisposable
                 PipelineWarmup.Run(warmedParts++, shader, font, particleTextureIds ??= particles.PictureTextureIds());
                 PixelSpace.Apply(w, h);
             }
+            // The still copy's program, in an odd frame between the parts.
+            if (frame == WarmupFrom + 1) presenter.Warm();
         }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
@@ -262,7 +264,7 @@ public sealed partial class RaylibBackend : IDisposable
         }
         if (held is not null && drawable)
         {
-            Raylib.ClearBackground(background);
+            // No clear: the still picture covers the whole window opaquely.
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
