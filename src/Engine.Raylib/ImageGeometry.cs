@@ -109,37 +109,31 @@ internal static class ImageGeometry
 
     /// <summary>
     /// The same shape as <see cref="RoundedTriangles"/> for an untextured image, as quads (four
-    /// vertices each, clockwise on screen): three solid strips and a quad per corner. With
-    /// <paramref name="radial"/> off, texture coordinates read <see cref="CornerAtlas"/>: the strips its
-    /// solid block, each corner its disc for the radius, mirrored into place; false when the radius
-    /// has no cell (nothing written). With it on, a corner's coordinates are the offset from its arc's
-    /// centre in radii (length 1 on the arc) and the strips' are zero, for a program that rounds the
-    /// corner itself. <paramref name="count"/> is the number of vertices written, 0 when nothing shows.
+    /// vertices each, clockwise on screen) reading <see cref="CornerAtlas"/>: the three solid strips
+    /// read its solid block, each corner its disc for the radius, mirrored into place. False when the
+    /// radius has no cell in the atlas (nothing written); otherwise <paramref name="count"/> is the
+    /// number of vertices written, 0 when nothing shows.
     /// </summary>
-    public static bool TryNineSlice(Rect rect, float radiusPx, FillMethod method, float fill, bool radial, Span<Vector2> positions, Span<Vector2> uvs, out int count)
+    public static bool TryNineSlice(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> positions, Span<Vector2> uvs, out int count)
     {
         count = 0;
         if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), Math.Min(positions.Length, uvs.Length), MaxNineSlicePoints, out var s, out float r)) return true;
         if (r < 0.5f) r = 0f;
-        int cls = r > 0f && !radial ? CornerAtlas.RadiusClass(r) : 0;
-        if (r > 0f && !radial && cls == 0) return false;
+        int cls = r > 0f ? CornerAtlas.RadiusClass(r) : 0;
+        if (r > 0f && cls == 0) return false;
         float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
         var (su, sv) = CornerAtlas.Solid;
-        var solid = radial ? Vector2.Zero : new Vector2(su, sv);
+        var solid = new Vector2(su, sv);
         int n = 0;
         n = SolidQuad(positions, uvs, n, x0, y0 + r, x1, y1 - r, solid);
         n = SolidQuad(positions, uvs, n, x0 + r, y0, x1 - r, y0 + r, solid);
         n = SolidQuad(positions, uvs, n, x0 + r, y1 - r, x1 - r, y1, solid);
         if (r > 0f)
         {
-            // What the corner's outer point (u0, v0) and inner point (u1, v1) read.
-            float u0 = 1f, v0 = 1f, u1 = 0f, v1 = 0f;
-            if (!radial)
-            {
-                var (cx, cy) = CornerAtlas.Cell(cls);
-                float iw = 1f / CornerAtlas.Width, ih = 1f / CornerAtlas.Height;
-                (u0, v0, u1, v1) = (cx * iw, cy * ih, (cx + cls) * iw, (cy + cls) * ih);
-            }
+            var (cx, cy) = CornerAtlas.Cell(cls);
+            float iw = 1f / CornerAtlas.Width, ih = 1f / CornerAtlas.Height;
+            // The disc's outer corner (u0, v0) and inner corner (u1, v1).
+            float u0 = cx * iw, v0 = cy * ih, u1 = (cx + cls) * iw, v1 = (cy + cls) * ih;
             n = CornerQuad(positions, uvs, n, x0, y0, x0 + r, y0 + r, u0, v0, u1, v1);
             n = CornerQuad(positions, uvs, n, x1 - r, y0, x1, y0 + r, u1, v0, u0, v1);
             n = CornerQuad(positions, uvs, n, x1 - r, y1 - r, x1, y1, u1, v1, u0, v0);

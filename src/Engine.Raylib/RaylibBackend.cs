@@ -275,7 +275,8 @@ public sealed partial class RaylibBackend : IDisposable
         {
             ReusedScene = false;
             bool toPicture = drawable && effects.Begin(rt, cam!, sw, sh, w, h, offscreen);
-            Raylib.ClearBackground(background);
+            // Under a cover the window's every pixel is painted opaquely by the UI: clearing it is wasted fill.
+            if (toPicture || !covered) Raylib.ClearBackground(background);
             if (drawable) scene.Draw(rt.Scene, cam!, sw, sh, frame, shake, rt.ScreenWidth);
             Passes.Mark(PassTimes.Pass.Scene);
             if (toPicture && effects.End(rt) is { } picture)

@@ -24,32 +24,21 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // A corner's texture coordinate is the offset from its arc's centre in radii (zero elsewhere): the
-    // arc is where its length crosses 1, smoothed over one pixel, so corners need no texture.
     private const string FlatFragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
-        void main()
-        {
-            float d = length(fragTexCoord);
-            float cover = clamp((1.0 - d) / max(fwidth(d), 1e-5) + 0.5, 0.0, 1.0);
-            finalColor = vec4(fragColor.rgb, fragColor.a * cover);
-        }
+        void main() { finalColor = fragColor; }
         """;
 
     private readonly TextureCache textures;
@@ -246,7 +235,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         area += r.Width * r.Height;
         Flat(!hasTex && r.Width * r.Height >= FlatMinPixels);
 
-        if (radius < 0.5f && img.FillAmount >= 1f && !flatOn)
+        if (radius < 0.5f && img.FillAmount >= 1f)
         {
             if (hasTex) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
             else Raylib.DrawRectangleRec(dest, color);
@@ -269,8 +258,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(texId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float iw = 1f / r.Width, ih = 1f / r.Height;
-        // The flat program reads a non-zero coordinate as a corner to round.
-        if (flatOn) iw = ih = 0f;
         for (int i = 0; i + 1 < n; i++)
         {
             Corner(centre, r, iw, ih);
@@ -283,10 +270,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
     {
-        // Untextured panels are nine quads: the flat program rounds their corners itself, raylib's reads
-        // them from the corner atlas.
-        uint atlas = flatOn ? Rlgl.GetTextureIdDefault() : texId == Rlgl.GetTextureIdDefault() ? CornerTexture() : 0;
-        if (atlas != 0 && ImageGeometry.TryNineSlice(r, radius, method, fill, flatOn, slicePoints, sliceUvs, out int count))
+        // A panel under the flat program reads no texture, so its corners stay geometry.
+        if (!flatOn && texId == Rlgl.GetTextureIdDefault() && CornerTexture() is var atlas and not 0
+            && ImageGeometry.TryNineSlice(r, radius, method, fill, slicePoints, sliceUvs, out int count))
         {
             if (count == 0) return;
             Rlgl.CheckRenderBatchLimit(count);

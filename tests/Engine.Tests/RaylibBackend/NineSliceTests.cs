@@ -8,10 +8,9 @@ public class NineSliceTests
 {
     private static readonly byte[] Alpha = CornerAtlas.BuildAlpha();
 
-    // Each sample point must lie in exactly one quad, and what it reads must be solid well inside the
-    // rounded outline and clear well outside it: from the atlas (bilinear, as the GPU does), or for the
-    // flat program the offset from the arc's centre in radii. A mirrored corner, a cell read at the
-    // wrong place or a gap between the strips all show here.
+    // Each sample point must lie in exactly one quad, and the alpha it reads (bilinear, as the GPU
+    // does) must be solid well inside the rounded outline and clear well outside it: a mirrored
+    // corner, a cell read at the wrong place or a gap between the strips all show here.
     [Theory]
     [InlineData(0f, 0f, 200f, 80f, 20f, FillMethod.Horizontal, 1f)]
     [InlineData(10.5f, 5.25f, 37f, 23f, 6.3f, FillMethod.Horizontal, 1f)] // odd size, fractional place
@@ -23,53 +22,48 @@ public class NineSliceTests
     [InlineData(3f, 7f, 150f, 60f, 64f, FillMethod.Horizontal, 1f)] // the largest cell
     public void Quads_tile_the_panel_and_read_its_rounded_shape(float x, float y, float w, float h, float radius, FillMethod method, float fill)
     {
+        var pos = new Vector2[ImageGeometry.MaxNineSlicePoints];
+        var uv = new Vector2[ImageGeometry.MaxNineSlicePoints];
+        Assert.True(ImageGeometry.TryNineSlice(new Rect(x, y, w, h), radius, method, fill, pos, uv, out int n));
+        Assert.True(n > 0 && n % 4 == 0);
+
         var shape = method == FillMethod.Horizontal ? new Rect(x, y, w * fill, h) : new Rect(x, y + h * (1f - fill), w, h * fill);
         float r = MathF.Min(radius, 0.5f * MathF.Min(shape.Width, shape.Height));
-        foreach (bool radial in new[] { false, true })
+        for (float py = shape.Y - 2.29f; py < shape.Y + shape.Height + 2f; py += 0.589f)
         {
-            var pos = new Vector2[ImageGeometry.MaxNineSlicePoints];
-            var uv = new Vector2[ImageGeometry.MaxNineSlicePoints];
-            Assert.True(ImageGeometry.TryNineSlice(new Rect(x, y, w, h), radius, method, fill, radial, pos, uv, out int n));
-            Assert.True(n > 0 && n % 4 == 0);
-            for (float py = shape.Y - 2.29f; py < shape.Y + shape.Height + 2f; py += 0.589f)
+            for (float px = shape.X - 2.37f; px < shape.X + shape.Width + 2f; px += 0.613f)
             {
-                for (float px = shape.X - 2.37f; px < shape.X + shape.Width + 2f; px += 0.613f)
+                var p = new Vector2(px, py);
+                int quads = 0;
+                float alpha = 0f;
+                for (int q = 0; q < n; q += 4)
                 {
-                    var p = new Vector2(px, py);
-                    int quads = 0;
-                    float cover = 0f;
-                    for (int q = 0; q < n; q += 4)
-                    {
-                        if (p.X < pos[q].X || p.X >= pos[q + 2].X || p.Y < pos[q].Y || p.Y >= pos[q + 2].Y) continue;
-                        quads++;
-                        var at = uv[q] + (uv[q + 2] - uv[q]) * ((p - pos[q]) / (pos[q + 2] - pos[q]));
-                        cover = radial ? System.Math.Clamp((1f - at.Length()) * r + 0.5f, 0f, 1f) : Sample(at);
-                    }
-                    Assert.True(quads == (InBounds(p, shape) ? 1 : 0), $"({px:F2}, {py:F2}) lies in {quads} quads");
-                    float d = DistanceOutside(p, shape, r);
-                    if (d < -1.5f) Assert.True(cover > 0.99f, $"({px:F2}, {py:F2}) inside reads {cover:F2} (radial {radial})");
-                    if (d > 1.5f) Assert.True(cover < 0.01f, $"({px:F2}, {py:F2}) outside reads {cover:F2} (radial {radial})");
+                    if (p.X < pos[q].X || p.X >= pos[q + 2].X || p.Y < pos[q].Y || p.Y >= pos[q + 2].Y) continue;
+                    quads++;
+                    var t = (p - pos[q]) / (pos[q + 2] - pos[q]);
+                    alpha = Sample(uv[q] + (uv[q + 2] - uv[q]) * t);
                 }
+                Assert.True(quads == (InBounds(p, shape) ? 1 : 0), $"({px:F2}, {py:F2}) lies in {quads} quads");
+                float d = DistanceOutside(p, shape, r);
+                if (d < -1.5f) Assert.True(alpha > 0.99f, $"({px:F2}, {py:F2}) inside reads {alpha:F2}");
+                if (d > 1.5f) Assert.True(alpha < 0.01f, $"({px:F2}, {py:F2}) outside reads {alpha:F2}");
             }
         }
     }
 
     [Fact]
-    public void Nothing_shows_for_an_empty_panel_and_only_the_atlas_limits_the_radius()
+    public void Nothing_shows_for_an_empty_panel_and_large_corners_have_no_cell()
     {
         var pos = new Vector2[ImageGeometry.MaxNineSlicePoints];
         var uv = new Vector2[ImageGeometry.MaxNineSlicePoints];
-        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 0, 10), 4f, FillMethod.Horizontal, 1f, false, pos, uv, out int n));
+        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 0, 10), 4f, FillMethod.Horizontal, 1f, pos, uv, out int n));
         Assert.Equal(0, n);
-        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 10, 10), 4f, FillMethod.Vertical, 0f, false, pos, uv, out n));
+        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 10, 10), 4f, FillMethod.Vertical, 0f, pos, uv, out n));
         Assert.Equal(0, n);
         // Held to half of a 0.8-pixel side, the corner is too small to round: one solid quad.
-        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 50, 0.8f), 10f, FillMethod.Horizontal, 1f, false, pos, uv, out n));
+        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 50, 0.8f), 10f, FillMethod.Horizontal, 1f, pos, uv, out n));
         Assert.Equal(4, n);
-        Assert.False(ImageGeometry.TryNineSlice(new Rect(0, 0, 400, 400), CornerAtlas.MaxRadius + 1f, FillMethod.Horizontal, 1f, false, pos, uv, out _));
-        // The flat program rounds any radius.
-        Assert.True(ImageGeometry.TryNineSlice(new Rect(0, 0, 400, 400), CornerAtlas.MaxRadius + 1f, FillMethod.Horizontal, 1f, true, pos, uv, out n));
-        Assert.Equal(7 * 4, n);
+        Assert.False(ImageGeometry.TryNineSlice(new Rect(0, 0, 400, 400), CornerAtlas.MaxRadius + 1f, FillMethod.Horizontal, 1f, pos, uv, out _));
     }
 
     [Fact]
