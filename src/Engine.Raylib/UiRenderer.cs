@@ -251,12 +251,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         int n = ImageGeometry.Outline(r, radius, img.Method, img.FillAmount, outline, out var centre);
         if (n < 3) return;
         Rlgl.CheckRenderBatchLimit((n - 1) * 3);
-        // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
-        // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(RlTriangles);
-        Rlgl.SetTexture(texId);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(RlTriangles, texId, color);
         float iw = 1f / r.Width, ih = 1f / r.Height;
         for (int i = 0; i + 1 < n; i++)
         {
@@ -276,10 +271,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (count == 0) return;
             Rlgl.CheckRenderBatchLimit(count);
-            Rlgl.SetTexture(atlas);
-            Rlgl.Begin(RlQuads);
-            Rlgl.SetTexture(atlas);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Begin(RlQuads, atlas, color);
             for (int i = 0; i < count; i++)
             {
                 Rlgl.TexCoord2f(sliceUvs[i].X, sliceUvs[i].Y);
@@ -292,16 +284,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
         if (n == 0) return;
         Rlgl.CheckRenderBatchLimit(n);
-        // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
-        // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(RlTriangles);
-        Rlgl.SetTexture(texId);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(RlTriangles, texId, color);
         float iw = 1f / r.Width, ih = 1f / r.Height;
         for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Begin(int mode, uint texId, Raylib_cs.Color color)
+    {
+        // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
+        // a stale mode: setting the texture on both sides of rlBegin gives this draw both.
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
 
     /// <summary>The corner atlas on the GPU; 0 where it could not be made (corners then stay geometry).</summary>
