@@ -234,8 +234,12 @@ public sealed partial class RaylibBackend : IDisposable
                 PipelineWarmup.Run(warmedParts++, shader, font, particleTextureIds ??= particles.PictureTextureIds());
                 PixelSpace.Apply(w, h);
             }
-            // The still copy's program, in an odd frame between the parts.
-            if (frame == WarmupFrom + 1) presenter.Warm();
+            // The still copy's program and the UI's corner atlas, in an odd frame between the parts.
+            if (frame == WarmupFrom + 1)
+            {
+                presenter.Warm();
+                ui.Warm();
+            }
         }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));

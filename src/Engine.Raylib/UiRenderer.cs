@@ -301,6 +301,31 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
 
+    /// <summary>
+    /// Uploads the corner atlas and has the software driver build the UI program's variant for it, with
+    /// a draw of a few pixels into the window's back buffer; call before the frame draws over them.
+    /// </summary>
+    public void Warm()
+    {
+        uint atlas = CornerTexture();
+        if (atlas == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Begin(RlQuads, atlas, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(2f, 0f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(2f, 2f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 2f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     /// <summary>The corner atlas on the GPU; 0 where it could not be made (corners then stay geometry).</summary>
     private uint CornerTexture()
     {
