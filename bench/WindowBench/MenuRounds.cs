@@ -96,7 +96,7 @@ public static class MenuRounds
     /// <summary>Where each case's frame goes, pass by pass, the GPU waited for at each pass's end.</summary>
     private static void SplitPasses(RaylibBackend backend, Runtime rt, Start_ui menu, double seconds)
     {
-        Console.WriteLine("Medians of each pass, the GPU waited for at each pass's end: wall-clock time, then the processor time of all threads.");
+        Console.WriteLine("Medians of each pass, the GPU waited for at each pass's end: wall-clock time, then the processor time of all threads and of the main thread alone.");
         Console.WriteLine($"{"passes (ms/frame)",-20} {"update",7} {"scene",7} {"effects",7} {"present",7} {"ui",7} {"swap",7}");
         
         foreach (var c in Cases)
@@ -111,6 +111,7 @@ public static class MenuRounds
             var ui = backend.LastUiWork;
             Console.WriteLine($"{c.Name,-20} {Row(p, p.MedianMs)} ui {ui.Images} images, {ui.Labels} labels, {ui.ProgramSwitches} program switches, {ui.WindowShare:P0} of the window");
             Console.WriteLine($"{"  processor time",-20} {Row(p, p.MedianCpuMs)}");
+            Console.WriteLine($"{"  main thread",-20} {Row(p, p.MedianMainThreadMs)}");
             c.Close?.Invoke(menu);
             Settle(backend, rt, 0.5);
         }

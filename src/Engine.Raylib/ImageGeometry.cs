@@ -104,6 +104,70 @@ internal static class ImageGeometry
         return n;
     }
 
+    /// <summary>Enough room for the vertices of any <see cref="TryNineSlice"/> call.</summary>
+    public const int MaxNineSlicePoints = 7 * 4;
+
+    /// <summary>
+    /// The same shape as <see cref="RoundedTriangles"/> for an untextured image, as quads (four
+    /// vertices each, clockwise on screen) reading <see cref="CornerAtlas"/>: the three solid strips
+    /// read its solid block, each corner its disc for the radius, mirrored into place. False when the
+    /// radius has no cell in the atlas (nothing written); otherwise <paramref name="count"/> is the
+    /// number of vertices written, 0 when nothing shows.
+    /// </summary>
+    public static bool TryNineSlice(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> positions, Span<Vector2> uvs, out int count)
+    {
+        count = 0;
+        if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), Math.Min(positions.Length, uvs.Length), MaxNineSlicePoints, out var s, out float r)) return true;
+        if (r < 0.5f) r = 0f;
+        int cls = r > 0f ? CornerAtlas.RadiusClass(r) : 0;
+        if (r > 0f && cls == 0) return false;
+        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
+        var (su, sv) = CornerAtlas.Solid;
+        var solid = new Vector2(su, sv);
+        int n = 0;
+        n = SolidQuad(positions, uvs, n, x0, y0 + r, x1, y1 - r, solid);
+        n = SolidQuad(positions, uvs, n, x0 + r, y0, x1 - r, y0 + r, solid);
+        n = SolidQuad(positions, uvs, n, x0 + r, y1 - r, x1 - r, y1, solid);
+        if (r > 0f)
+        {
+            var (cx, cy) = CornerAtlas.Cell(cls);
+            float iw = 1f / CornerAtlas.Width, ih = 1f / CornerAtlas.Height;
+            // The disc's outer corner (u0, v0) and inner corner (u1, v1).
+            float u0 = cx * iw, v0 = cy * ih, u1 = (cx + cls) * iw, v1 = (cy + cls) * ih;
+            n = CornerQuad(positions, uvs, n, x0, y0, x0 + r, y0 + r, u0, v0, u1, v1);
+            n = CornerQuad(positions, uvs, n, x1 - r, y0, x1, y0 + r, u1, v0, u0, v1);
+            n = CornerQuad(positions, uvs, n, x1 - r, y1 - r, x1, y1, u1, v1, u0, v0);
+            n = CornerQuad(positions, uvs, n, x0, y1 - r, x0 + r, y1, u0, v1, u1, v0);
+        }
+        count = n;
+        return true;
+    }
+
+    private static int SolidQuad(Span<Vector2> p, Span<Vector2> t, int n, float x0, float y0, float x1, float y1, Vector2 solid)
+    {
+        if (x1 <= x0 || y1 <= y0) return n;
+        p[n] = new Vector2(x0, y0);
+        p[n + 1] = new Vector2(x1, y0);
+        p[n + 2] = new Vector2(x1, y1);
+        p[n + 3] = new Vector2(x0, y1);
+        t[n] = t[n + 1] = t[n + 2] = t[n + 3] = solid;
+        return n + 4;
+    }
+
+    // (ua, va) is read at (x0, y0) and (ub, vb) at (x1, y1): swapping them mirrors the disc.
+    private static int CornerQuad(Span<Vector2> p, Span<Vector2> t, int n, float x0, float y0, float x1, float y1, float ua, float va, float ub, float vb)
+    {
+        p[n] = new Vector2(x0, y0);
+        p[n + 1] = new Vector2(x1, y0);
+        p[n + 2] = new Vector2(x1, y1);
+        p[n + 3] = new Vector2(x0, y1);
+        t[n] = new Vector2(ua, va);
+        t[n + 1] = new Vector2(ub, va);
+        t[n + 2] = new Vector2(ub, vb);
+        t[n + 3] = new Vector2(ua, vb);
+        return n + 4;
+    }
+
     /// <summary>The part of <paramref name="rect"/> a linear fill keeps and its corner radius; false when nothing shows.</summary>
     private static bool Shape(Rect rect, float radiusPx, FillMethod method, float fill, int room, int needed, out Rect shape, out float r)
     {

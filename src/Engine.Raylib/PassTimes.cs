@@ -38,10 +38,12 @@ public sealed partial class PassTimes
 
     private readonly double[][] times = new double[PassCount][];
     private readonly double[][] cpu = new double[PassCount][];
+    private readonly double[][] mainCpu = new double[PassCount][];
     private readonly double[] current = new double[PassCount];
     private readonly double[] currentCpu = new double[PassCount];
+    private readonly double[] currentMain = new double[PassCount];
     private long last;
-    private double lastCpu;
+    private double lastCpu, lastMain;
 
     public PassTimes()
     {
@@ -49,6 +51,7 @@ public sealed partial class PassTimes
         {
             times[i] = new double[Capacity];
             cpu[i] = new double[Capacity];
+            mainCpu[i] = new double[Capacity];
         }
     }
 
@@ -68,6 +71,12 @@ public sealed partial class PassTimes
     /// </summary>
     public double MedianCpuMs(Pass pass) => Median(cpu[(int)pass]);
 
+    /// <summary>
+    /// Median processor time of the calling (main) thread alone in <paramref name="pass"/>: the part
+    /// no renderer thread can take over, which bounds the pass however many cores draw.
+    /// </summary>
+    public double MedianMainThreadMs(Pass pass) => Median(mainCpu[(int)pass]);
+
     private double Median(double[] values)
     {
         int n = Math.Min(Frames, Capacity);
@@ -81,6 +90,7 @@ public sealed partial class PassTimes
     {
         Array.Clear(current);
         Array.Clear(currentCpu);
+        Array.Clear(currentMain);
         Frames = 0;
         last = 0;
     }
@@ -92,23 +102,27 @@ public sealed partial class PassTimes
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
         long now = Stopwatch.GetTimestamp();
-        double nowCpu = ProcessCpuMs();
+        double nowCpu = CpuMs(ProcessCpuClock), nowMain = CpuMs(ThreadCpuClock);
         if (last != 0)
         {
             current[(int)pass] += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             currentCpu[(int)pass] += nowCpu - lastCpu;
+            currentMain[(int)pass] += nowMain - lastMain;
         }
         last = now;
         lastCpu = nowCpu;
+        lastMain = nowMain;
         if (pass != Pass.Swap) return;
         int at = Frames++ % Capacity;
         for (int i = 0; i < PassCount; i++)
         {
             times[i][at] = current[i];
             cpu[i][at] = currentCpu[i];
+            mainCpu[i][at] = currentMain[i];
         }
         Array.Clear(current);
         Array.Clear(currentCpu);
+        Array.Clear(currentMain);
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
@@ -120,11 +134,11 @@ public sealed partial class PassTimes
         public long Nanoseconds;
     }
 
-    private const int ProcessCpuClock = 2;
+    private const int ProcessCpuClock = 2, ThreadCpuClock = 3;
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
-    private static double ProcessCpuMs() =>
-        ClockGetTime(ProcessCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    private static double CpuMs(int clock) =>
+        ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 }

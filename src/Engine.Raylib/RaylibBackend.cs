@@ -240,6 +240,12 @@ public sealed partial class RaylibBackend : IDisposable
                 PipelineWarmup.Run(warmedParts++, shader, font, particleTextureIds ??= particles.PictureTextureIds());
                 PixelSpace.Apply(w, h);
             }
+            // The still copy's program and the UI's corner atlas, in an odd frame between the parts.
+            if (frame == WarmupFrom + 1)
+            {
+                presenter.Warm();
+                ui.Warm();
+            }
         }
         var cam = rt.Scene.MainCamera;
         var background = cam is null ? new Raylib_cs.Color(0, 0, 0, 255) : ColorConvert.ToRaylib(cam.BackgroundColor.WithAlpha(1f));
@@ -268,7 +274,7 @@ public sealed partial class RaylibBackend : IDisposable
         }
         if (held is not null && drawable)
         {
-            Raylib.ClearBackground(background);
+            // No clear: the still picture covers the whole window opaquely.
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
@@ -279,7 +285,8 @@ public sealed partial class RaylibBackend : IDisposable
         {
             ReusedScene = false;
             bool toPicture = drawable && effects.Begin(rt, cam!, sw, sh, w, h, offscreen);
-            Raylib.ClearBackground(background);
+            // Under a cover the window's every pixel is painted opaquely by the UI: clearing it is wasted fill.
+            if (toPicture || !covered) Raylib.ClearBackground(background);
             if (drawable) scene.Draw(rt.Scene, cam!, sw, sh, frame, shake, rt.ScreenWidth);
             Passes.Mark(PassTimes.Pass.Scene);
             if (toPicture && effects.End(rt) is { } picture)

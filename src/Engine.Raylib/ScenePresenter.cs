@@ -19,6 +19,8 @@ internal sealed class ScenePresenter : IDisposable
     private const uint GlFramebuffer = 0x8D40;
 
     private readonly Smoothing scaled = new(false), oneToOne = new(true);
+    private Raylib_cs.Shader? copy;
+    private bool copyTried;
     private RenderTexture2D smoothed;
     private ulong smoothedKey;
     private bool smoothedValid;
@@ -64,23 +66,62 @@ internal sealed class ScenePresenter : IDisposable
             smoothedKey = key;
             smoothedValid = true;
         }
-        // A plain draw, not a framebuffer blit: the software driver builds its blit program at the first
-        // blit, which cost a loading frame 50 ms, and the draw's program is already built by the UI.
-        Draw(smoothed.Texture, width, height, false, 0);
+        // A draw, not a framebuffer blit: the software driver builds its blit program at the first blit,
+        // which cost a loading frame 50 ms. Its own copy program (built in the loading frames, see
+        // Warm) reads the picture without the UI program's colour inputs, a third cheaper.
+        Draw(smoothed.Texture, width, height, false, 0, Copy());
     }
 
-    /// <summary>Draws <paramref name="texture"/> into <paramref name="destination"/> (0: the window), which is bound afterwards.</summary>
-    private void Draw(Raylib_cs.Texture2D texture, int width, int height, bool smoothEdges, uint destination)
+    /// <summary>
+    /// Has the software driver build the still copy's program for its kind of picture: a draw of a few
+    /// pixels into the window's back buffer, to be called before the frame draws over them.
+    /// </summary>
+    public void Warm()
+    {
+        if (Copy() is not { } program) return;
+        var probe = ColorTarget.Load(6, 6);
+        if (probe.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(program);
+        Raylib.DrawTexturePro(probe.Texture, new Rectangle(0, 0, 6, -6), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.UnloadRenderTexture(probe);
+    }
+
+    private Raylib_cs.Shader? Copy()
+    {
+        if (copyTried) return copy;
+        copyTried = true;
+        copy = PictureShader.TryLoad(CopyFragment, "the scene copy shader did not compile or link; still scenes are copied by the UI's program.");
+        return copy;
+    }
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
+    /// <summary>
+    /// Draws <paramref name="texture"/> into <paramref name="destination"/> (0: the window), which is bound
+    /// afterwards; unsmoothed through <paramref name="plain"/> if given, else raylib's own program.
+    /// </summary>
+    private void Draw(Raylib_cs.Texture2D texture, int width, int height, bool smoothEdges, uint destination, Raylib_cs.Shader? plain = null)
     {
         var smoothing = texture.Width == width && texture.Height == height ? oneToOne : scaled;
-        var program = smoothEdges ? smoothing.Load() : null;
+        var program = smoothEdges ? smoothing.Load() : plain;
         Rlgl.DrawRenderBatchActive();
         Bind(destination, width, height);
         Rlgl.DisableColorBlend();
         if (program is { } p)
         {
             Raylib.BeginShaderMode(p);
-            Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+            if (smoothEdges) Raylib.SetShaderValue(p, smoothing.TexelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
         }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program is not null) Raylib.EndShaderMode();
@@ -114,6 +155,8 @@ internal sealed class ScenePresenter : IDisposable
         DropSmoothed();
         scaled.Dispose();
         oneToOne.Dispose();
+        if (copy is { } c) Raylib.UnloadShader(c);
+        copy = null;
     }
 
     /// <summary>One build of the smoothing program, compiled on first use.</summary>
