@@ -14,7 +14,7 @@ namespace Deckshot.Engine.RaylibBackend;
 /// and are mapped to window pixels with k = window height / 1920 and y flipped. Objects not shown and
 /// graphics not enabled are skipped. Allocates nothing per frame once its caches hold the labels' texts.
 /// </remarks>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     private const int RlTriangles = 4;
     private const int RlQuads = 7;
@@ -46,13 +46,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly OutlinedTextCache outlined = new();
     private readonly List<Canvas> sorted = new(8);
     private readonly Vector2[] outline = new Vector2[ImageGeometry.MaxPoints];
-    private readonly Vector2[] triangles = new Vector2[ImageGeometry.MaxTrianglePoints];
-    private readonly Vector2[] slicePoints = new Vector2[ImageGeometry.MaxNineSlicePoints];
-    private readonly Vector2[] sliceUvs = new Vector2[ImageGeometry.MaxNineSlicePoints];
-    // Built off the main thread while the window comes up; uploaded at the first rounded panel.
-    private readonly Task<byte[]> cornerPixels = Task.Run(CornerAtlasPixels);
-    private uint cornerTexture;
-    private bool cornerTried;
     private readonly Font font;
     private float k;
     private float windowHeight;
@@ -108,51 +101,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (on) Raylib.BeginShaderMode(flat);
         else Raylib.EndShaderMode();
         flatOn = on;
-    }
-
-    /// <summary>
-    /// Finds the last image of the coming <see cref="Draw"/> that paints the whole window opaquely (a
-    /// full-screen sheet); true when there is one, and then nothing drawn before it, the 3D scene
-    /// included, can be seen, and <see cref="Draw"/> starts at that image.
-    /// </summary>
-    /// <summary>Whether the last <see cref="FindCover"/> met a shown image that holds the scene still.</summary>
-    public bool HoldsStill { get; private set; }
-
-    public bool FindCover(SceneRegistry scene, int windowWidth, int windowHeight)
-    {
-        cover = null;
-        HoldsStill = false;
-        if (scene.Canvases.Count == 0 || windowWidth <= 0 || windowHeight <= 0) return false;
-        this.windowHeight = windowHeight;
-        k = windowHeight / (float)Screen.LogicalHeight;
-        Sort(scene.Canvases);
-        for (int i = 0; i < sorted.Count; i++) FindCover(sorted[i].Transform, windowWidth);
-        sorted.Clear();
-        return cover is not null;
-    }
-
-    private void FindCover(Transform t, int windowWidth)
-    {
-        var go = t.GameObject;
-        if (go.IsDestroyed || !go.ActiveSelf) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not EngineImage img || img.IsDestroyed || !img.Enabled) continue;
-            if (Opaque(img, windowWidth)) cover = img;
-            if (img.HoldsSceneStill) HoldsStill = true;
-        }
-        for (int i = 0; i < t.ChildCount; i++) FindCover(t.GetChild(i), windowWidth);
-    }
-
-    /// <summary>Whether <paramref name="img"/> fills every window pixel with an opaque colour.</summary>
-    private bool Opaque(EngineImage img, int windowWidth)
-    {
-        // A texture may hold see-through texels, and a rounded corner leaves its corner pixels showing.
-        if (img.Texture is not null || img.CornerRadius > 0f || img.FillAmount < 1f) return false;
-        if (ColorConvert.ToRaylib(img.Color).A != 255 || img.Rect is not { } rt) return false;
-        var r = ToWindow(rt.ScreenRect);
-        return r.X <= 0f && r.Y <= 0f && r.X + r.Width >= windowWidth && r.Y + r.Height >= windowHeight;
     }
 
     private void Sort(IReadOnlyList<Canvas> canvases)
@@ -263,34 +211,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
-    {
-        // A panel under the flat program reads no texture, so its corners stay geometry.
-        if (!flatOn && texId == Rlgl.GetTextureIdDefault() && CornerTexture() is var atlas and not 0
-            && ImageGeometry.TryNineSlice(r, radius, method, fill, slicePoints, sliceUvs, out int count))
-        {
-            if (count == 0) return;
-            Rlgl.CheckRenderBatchLimit(count);
-            Begin(RlQuads, atlas, color);
-            for (int i = 0; i < count; i++)
-            {
-                Rlgl.TexCoord2f(sliceUvs[i].X, sliceUvs[i].Y);
-                Rlgl.Vertex2f(slicePoints[i].X, slicePoints[i].Y);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            return;
-        }
-        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
-        if (n == 0) return;
-        Rlgl.CheckRenderBatchLimit(n);
-        Begin(RlTriangles, texId, color);
-        float iw = 1f / r.Width, ih = 1f / r.Height;
-        for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     private static void Begin(int mode, uint texId, Raylib_cs.Color color)
     {
         // rlBegin resets the texture of a draw whose mode changes, and rlSetTexture may open a draw of
@@ -299,63 +219,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Begin(mode);
         Rlgl.SetTexture(texId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-    }
-
-    /// <summary>
-    /// Uploads the corner atlas and has the software driver build the UI program's variant for it, with
-    /// a draw of a few pixels into the window's back buffer; call before the frame draws over them.
-    /// </summary>
-    public void Warm()
-    {
-        uint atlas = CornerTexture();
-        if (atlas == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Begin(RlQuads, atlas, new Raylib_cs.Color(255, 255, 255, 255));
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(0f, 0f);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(2f, 0f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(2f, 2f);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(0f, 2f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The corner atlas on the GPU; 0 where it could not be made (corners then stay geometry).</summary>
-    private uint CornerTexture()
-    {
-        if (cornerTried) return cornerTexture;
-        cornerTried = true;
-        byte[] rgba = cornerPixels.GetAwaiter().GetResult();
-        fixed (byte* p = rgba) cornerTexture = Rlgl.LoadTexture(p, CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (cornerTexture == 0) return 0;
-        var t = new Raylib_cs.Texture2D { Id = cornerTexture, Width = CornerAtlas.Width, Height = CornerAtlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        return cornerTexture;
-    }
-
-    private static byte[] CornerAtlasPixels()
-    {
-        byte[] alpha = CornerAtlas.BuildAlpha();
-        var rgba = new byte[alpha.Length * 4];
-        for (int i = 0; i < alpha.Length; i++)
-        {
-            rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
-            rgba[4 * i + 3] = alpha[i];
-        }
-        return rgba;
-    }
-
-    private static void Corner(Vector2 p, Rect r, float iw, float ih)
-    {
-        Rlgl.TexCoord2f((p.X - r.X) * iw, (p.Y - r.Y) * ih);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawLabel(Label label, float canvasScale)
