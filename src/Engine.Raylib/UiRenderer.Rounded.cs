@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Deckshot.Engine.RaylibBackend;
 
 // Rounded panels: nine quads of the shared corner atlas where they can be, fans of triangles otherwise.
-internal sealed unsafe partial class UiRenderer
+internal sealed partial class UiRenderer
 {
     private readonly Vector2[] triangles = new Vector2[ImageGeometry.MaxTrianglePoints];
     private readonly Vector2[] slicePoints = new Vector2[ImageGeometry.MaxNineSlicePoints];
@@ -72,13 +72,10 @@ internal sealed unsafe partial class UiRenderer
     {
         if (cornerTried) return cornerTexture;
         cornerTried = true;
-        byte[] rgba = cornerPixels.GetAwaiter().GetResult();
-        fixed (byte* p = rgba) cornerTexture = Rlgl.LoadTexture(p, CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (cornerTexture == 0) return 0;
-        var t = new Raylib_cs.Texture2D { Id = cornerTexture, Width = CornerAtlas.Width, Height = CornerAtlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        var t = TextureUpload.Load(cornerPixels.GetAwaiter().GetResult(), CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: false, TextureFilter.Bilinear);
+        if (t.Id == 0) return 0;
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        return cornerTexture;
+        return cornerTexture = t.Id;
     }
 
     private static byte[] CornerAtlasPixels()

@@ -66,7 +66,7 @@ public static class PlayScene
         foreach (var icon in new[] { Icons.Ring, Icons.Lock, Icons.Coin, Icons.Replay, Icons.Gear, Icons.Grid, Icons.Cards, Icons.Bag }) GpuPreload.Ask(icon);
         // Synthesised once per process; the scene's sound objects only point at the clips.
         _ = CueSynth.Clips;
-        // The boot's signed preferences load the platform's digest code on its first use.
+        // The boot checks the signed preferences' digests; its code runs cold otherwise, in the build frame.
         _ = Storage.md5("");
         // The first save's writers run cold otherwise, in the frame that builds the scene.
         _ = new UsePlayer().ToJson();
@@ -83,7 +83,7 @@ public static class PlayScene
     {
         GpuPreload.Ask(PlaySceneLook.Template);
         GpuPreload.Ask(HandModel.Build());
-        GpuPreload.Ask(CardTemplates.All[0]);
+        GpuPreload.Ask(CardTemplates.For(0));
         GpuPreload.Ask(BladeTemplate.Template);
         foreach (var set in SceneryTemplates.Value) GpuPreload.Ask(set);
     }
