@@ -17,6 +17,9 @@ internal static class SceneSignature
 {
     private const ulong Prime = 0x100000001B3UL;
 
+    /// <summary>The start of every digest.</summary>
+    internal const ulong Seed = 0xCBF29CE484222325UL;
+
     /// <summary>The digest of the frame about to be drawn, or null when the scene holds something in motion.</summary>
     public static ulong? Of(SceneRegistry scene, Camera camera, int width, int height, float renderScale, Vector2 shake)
     {
@@ -26,7 +29,7 @@ internal static class SceneSignature
             var p = particles[i];
             if (p.ParticleCount > 0 && p.GameObject.ActiveInHierarchy) return null;
         }
-        ulong h = 0xCBF29CE484222325UL;
+        ulong h = Seed;
         Add(ref h, width);
         Add(ref h, height);
         Add(ref h, renderScale);
@@ -62,10 +65,8 @@ internal static class SceneSignature
             var mr = meshes[i];
             if (!mr.Enabled || mr.Mesh is not { } mesh || mr.Material is not { } mat || !mr.GameObject.ActiveInHierarchy) continue;
             Add(ref h, i);
-            Add(ref h, RuntimeHelpers.GetHashCode(mesh));
-            Add(ref h, mesh.Version);
-            Add(ref h, mat);
-            Add(ref h, mr.Transform.LocalToWorld);
+            h ^= OfRenderer(mesh, mat, mr.Transform.LocalToWorld);
+            h *= Prime;
         }
         var sprites = scene.Sprites;
         for (int i = 0; i < sprites.Count; i++)
@@ -96,7 +97,18 @@ internal static class SceneSignature
         return h;
     }
 
-    private static void Add(ref ulong h, Material m)
+    /// <summary>The digest of one mesh renderer's own drawing: its mesh, material, texture and place.</summary>
+    internal static ulong OfRenderer(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        ulong h = Seed;
+        Add(ref h, RuntimeHelpers.GetHashCode(mesh));
+        Add(ref h, mesh.Version);
+        Add(ref h, material);
+        Add(ref h, world);
+        return h;
+    }
+
+    internal static void Add(ref ulong h, Material m)
     {
         Add(ref h, RuntimeHelpers.GetHashCode(m));
         Add(ref h, m.Color);
@@ -106,7 +118,7 @@ internal static class SceneSignature
         Add(ref h, m.Texture);
     }
 
-    private static void Add(ref ulong h, Texture2D? t)
+    internal static void Add(ref ulong h, Texture2D? t)
     {
         if (t is null)
         {
@@ -117,7 +129,7 @@ internal static class SceneSignature
         Add(ref h, t.Version);
     }
 
-    private static void Add(ref ulong h, Matrix4x4 m)
+    internal static void Add(ref ulong h, Matrix4x4 m)
     {
         Add(ref h, m.M11); Add(ref h, m.M12); Add(ref h, m.M13); Add(ref h, m.M14);
         Add(ref h, m.M21); Add(ref h, m.M22); Add(ref h, m.M23); Add(ref h, m.M24);
@@ -125,14 +137,14 @@ internal static class SceneSignature
         Add(ref h, m.M41); Add(ref h, m.M42); Add(ref h, m.M43); Add(ref h, m.M44);
     }
 
-    private static void Add(ref ulong h, Vector3 v)
+    internal static void Add(ref ulong h, Vector3 v)
     {
         Add(ref h, v.X);
         Add(ref h, v.Y);
         Add(ref h, v.Z);
     }
 
-    private static void Add(ref ulong h, Color c)
+    internal static void Add(ref ulong h, Color c)
     {
         Add(ref h, c.R);
         Add(ref h, c.G);
@@ -140,9 +152,9 @@ internal static class SceneSignature
         Add(ref h, c.A);
     }
 
-    private static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
+    internal static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
 
-    private static void Add(ref ulong h, int v)
+    internal static void Add(ref ulong h, int v)
     {
         h ^= (uint)v;
         h *= Prime;
