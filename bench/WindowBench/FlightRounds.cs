@@ -63,18 +63,7 @@ public static class FlightRounds
                 GameValue.game_over = true;
                 continue;
             }
-            var p = cam.WorldToScreenPoint(GameValue.end_pos);
-            var to = new Vector2(p.X, p.Y);
-            var from = new Vector2(to.X, MathF.Min(320f, to.Y - 400f));
-            const int points = 16;
-            for (int i = 0; i < points; i++)
-            {
-                var q = Vector2.Lerp(from, to, i / (float)(points - 1));
-                if (i == 0) rt.Input.PointerDown(q);
-                else rt.Input.PointerMove(q);
-                Frame(backend, rt, null, ref bytes);
-            }
-            rt.Input.PointerUp(to);
+            Stroke(rt, cam, () => Frame(backend, rt, null, ref bytes));
             for (int i = 0; i < 120 && !thrower.fire; i++) Frame(backend, rt, null, ref bytes);
             for (int i = 0; i < 4000 && thrower.fire && !GameValue.hit_bool && !GameValue.game_over; i++)
             {
@@ -89,6 +78,23 @@ public static class FlightRounds
         Row("at rest", rest, restKept);
         Console.WriteLine($"bytes allocated per measured frame: {bytes / (double)Math.Max(1, measured):F1}");
         return done > 0 ? 0 : 1;
+    }
+
+    /// <summary>A straight stroke at the step's target, one pointer move per <paramref name="frame"/>.</summary>
+    internal static void Stroke(Runtime rt, Camera cam, Action frame)
+    {
+        var p = cam.WorldToScreenPoint(GameValue.end_pos);
+        var to = new Vector2(p.X, p.Y);
+        var from = new Vector2(to.X, MathF.Min(320f, to.Y - 400f));
+        const int points = 16;
+        for (int i = 0; i < points; i++)
+        {
+            var q = Vector2.Lerp(from, to, i / (float)(points - 1));
+            if (i == 0) rt.Input.PointerDown(q);
+            else rt.Input.PointerMove(q);
+            frame();
+        }
+        rt.Input.PointerUp(to);
     }
 
     private static void Row(string name, List<double> t, int kept)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deckshot.Engine;
 using Deckshot.Engine.RaylibBackend;
 using Deckshot.Game.Content;
@@ -51,17 +50,7 @@ public static class LayerCheck
                 failed++;
                 continue;
             }
-            var p = cam.WorldToScreenPoint(GameValue.end_pos);
-            var to = new Vector2(p.X, p.Y);
-            var from = new Vector2(to.X, MathF.Min(320f, to.Y - 400f));
-            for (int i = 0; i < 16; i++)
-            {
-                var q = Vector2.Lerp(from, to, i / 15f);
-                if (i == 0) rt.Input.PointerDown(q);
-                else rt.Input.PointerMove(q);
-                Frames(rt, backend, 1);
-            }
-            rt.Input.PointerUp(to);
+            FlightRounds.Stroke(rt, cam, () => Frames(rt, backend, 1));
             for (int i = 0; i < 60 && !thrower.fire; i++) Frames(rt, backend, 1);
             Frames(rt, backend, 14);
             Pair(backend, dir, name + "-flight");
