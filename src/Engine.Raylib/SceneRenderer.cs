@@ -46,7 +46,6 @@ internal sealed class SceneRenderer : IDisposable
     private Material? boundMaterial;
     private bool cullingOn;
     private Vector3 lightTravel = DefaultLightTravel;
-    private Vector3 lightColor;
 
     public SceneRenderer(LitShader shader, MeshCache meshes, TextureCache textures, ParticleRenderer particles)
     {
@@ -124,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
 
         bool layering = sceneFramebuffer != 0;
-        if (layering) layerPlan.Begin(ViewDigest(scene, view, proj, width, height, clear), frame);
+        if (layering) layerPlan.Begin(SceneSignature.OfView(scene, view, proj, width, height, clear, Shadows), frame);
         else if (layer.Exists) ReleaseLayer();
         shadowPlan.Clear();
         var list = scene.Meshes;
@@ -245,26 +244,6 @@ internal sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    /// <summary>What every draw of the frame shares: when it changes, no kept picture is right any more.</summary>
-    private ulong ViewDigest(SceneRegistry scene, in Matrix4x4 view, in Matrix4x4 proj, int width, int height, Raylib_cs.Color? clear)
-    {
-        ulong h = SceneSignature.Seed;
-        SceneSignature.Add(ref h, width);
-        SceneSignature.Add(ref h, height);
-        SceneSignature.Add(ref h, view);
-        SceneSignature.Add(ref h, proj);
-        SceneSignature.Add(ref h, clear is { } c ? (c.R << 24) | (c.G << 16) | (c.B << 8) | c.A : -1);
-        SceneSignature.Add(ref h, Shadows ? 1 : 0);
-        var s = scene.Settings;
-        SceneSignature.Add(ref h, s.Ambient);
-        SceneSignature.Add(ref h, s.FogColor);
-        SceneSignature.Add(ref h, s.FogStart);
-        SceneSignature.Add(ref h, s.FogEnd);
-        SceneSignature.Add(ref h, lightTravel);
-        SceneSignature.Add(ref h, lightColor);
-        return h;
-    }
-
     private void SetFrameUniforms(SceneRegistry scene, Vector3 eye)
     {
         var travel = DefaultLightTravel;
@@ -279,7 +258,6 @@ internal sealed class SceneRenderer : IDisposable
             break;
         }
         lightTravel = travel;
-        this.lightColor = lightColor;
         var s = scene.Settings;
         float fogEnd = MathF.Max(s.FogEnd, s.FogStart + 1e-3f);
         shader.SetFrame(travel, lightColor, ColorConvert.Rgb(s.Ambient), ColorConvert.Rgb(s.FogColor), new Vector2(s.FogStart, fogEnd), eye);

@@ -44,21 +44,7 @@ internal static class SceneSignature
         {
             if (comps[i] is IScreenEffect && comps[i] is Behaviour { IsActiveAndEnabled: true }) Add(ref h, i);
         }
-        var s = scene.Settings;
-        Add(ref h, s.Ambient);
-        Add(ref h, s.FogColor);
-        Add(ref h, s.FogStart);
-        Add(ref h, s.FogEnd);
-        var lights = scene.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (!l.GameObject.ActiveInHierarchy) continue;
-            Add(ref h, l.Transform.Forward);
-            Add(ref h, l.Color);
-            Add(ref h, l.Intensity);
-            break;
-        }
+        AddLighting(ref h, scene);
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -95,6 +81,43 @@ internal static class SceneSignature
             foreach (var p in line.Points) Add(ref h, p);
         }
         return h;
+    }
+
+    /// <summary>
+    /// The digest of what every draw of a frame shares (picture size, view, projection with its shake,
+    /// clear colour, shadows, light, fog), and nothing of any renderer: while it holds, a kept picture of
+    /// renderers that did not change is still right.
+    /// </summary>
+    internal static ulong OfView(SceneRegistry scene, in Matrix4x4 view, in Matrix4x4 projection, int width, int height, Raylib_cs.Color? clear, bool shadows)
+    {
+        ulong h = Seed;
+        Add(ref h, width);
+        Add(ref h, height);
+        Add(ref h, view);
+        Add(ref h, projection);
+        Add(ref h, clear is { } c ? (c.R << 24) | (c.G << 16) | (c.B << 8) | c.A : -1);
+        Add(ref h, shadows ? 1 : 0);
+        AddLighting(ref h, scene);
+        return h;
+    }
+
+    private static void AddLighting(ref ulong h, SceneRegistry scene)
+    {
+        var s = scene.Settings;
+        Add(ref h, s.Ambient);
+        Add(ref h, s.FogColor);
+        Add(ref h, s.FogStart);
+        Add(ref h, s.FogEnd);
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.GameObject.ActiveInHierarchy) continue;
+            Add(ref h, l.Transform.Forward);
+            Add(ref h, l.Color);
+            Add(ref h, l.Intensity);
+            break;
+        }
     }
 
     /// <summary>The digest of one mesh renderer's own drawing: its mesh, material, texture and place.</summary>
