@@ -65,6 +65,7 @@ public static class MenuRounds
         }
         double slice = seconds / rounds;
         var reused = new int[Cases.Length];
+        var layered = new int[Cases.Length];
         var bytes = new long[Cases.Length];
         string playLoad = "";
         for (int r = 0; r < rounds; r++)
@@ -74,7 +75,7 @@ public static class MenuRounds
                 var c = Cases[i];
                 c.Open?.Invoke(menu);
                 Settle(backend, rt, 1.0);
-                reused[i] += Measure(backend, rt, slice, game[i], ref bytes[i]);
+                reused[i] += Measure(backend, rt, slice, game[i], ref bytes[i], ref layered[i]);
                 if (i == 0) playLoad = $"play scene's last frame: {backend.LastDrawCalls} mesh draws, {backend.LastTriangles} triangles, {backend.LastMaterialSwitches} material changes, {backend.LastCulled} culled, {backend.LastParticles} particles, {backend.LastSprites} sprites";
                 c.Close?.Invoke(menu);
                 Settle(backend, rt, 0.5);
@@ -84,11 +85,11 @@ public static class MenuRounds
         if (passes) SplitPasses(backend, rt, menu, Math.Max(1.0, slice / 2));
         Console.WriteLine(playLoad);
         Console.WriteLine($"graphics {backend.Graphics}, last quality step: render scale {backend.Quality.RenderScale:F2}, smoothing {(backend.Quality.SmoothEdges ? "on" : "off")}");
-        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13} {"bytes/frame",12}");
+        Console.WriteLine($"{"case",-20} {"game median",12} {"game p99",10} {"minimal median",15} {"ratio",7} {"scene reused",13} {"layer kept",11} {"bytes/frame",12}");
         for (int i = 0; i < Cases.Length; i++)
         {
             double gm = Percentile(game[i], 0.5), gp = Percentile(game[i], 0.99), bm = Percentile(bare[i], 0.5);
-            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2} {reused[i] / (double)Math.Max(1, game[i].Count),12:P0} {bytes[i] / (double)Math.Max(1, game[i].Count),12:F1}");
+            Console.WriteLine($"{Cases[i].Name,-20} {gm,9:F2} ms {gp,7:F2} ms {bm,12:F2} ms {gm / bm,7:F2} {reused[i] / (double)Math.Max(1, game[i].Count),12:P0} {layered[i] / (double)Math.Max(1, game[i].Count),11:P0} {bytes[i] / (double)Math.Max(1, game[i].Count),12:F1}");
         }
         return 0;
     }
@@ -136,9 +137,10 @@ public static class MenuRounds
 
     /// <summary>
     /// Frames of <paramref name="seconds"/>, their lengths added to <paramref name="times"/> and the main
-    /// thread's bytes allocated by them to <paramref name="bytes"/>; returns how many showed the scene's last picture again.
+    /// thread's bytes allocated by them to <paramref name="bytes"/> and how many drew the still renderers from
+    /// their kept picture to <paramref name="layered"/>; returns how many showed the scene's last picture again.
     /// </summary>
-    private static int Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times, ref long bytes)
+    private static int Measure(RaylibBackend backend, Runtime rt, double seconds, List<double> times, ref long bytes, ref int layered)
     {
         int reused = 0;
         Action render = () => backend.Render(rt);
@@ -154,6 +156,7 @@ public static class MenuRounds
             times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             if (backend.ReusedScene) reused++;
+            else if (backend.LastLayer.Action == StaticLayerAction.Restore) layered++;
         }
         return reused;
     }

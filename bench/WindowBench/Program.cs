@@ -11,7 +11,9 @@ namespace Deckshot.Bench.WindowBench;
 /// Each side gets <c>--seconds</c> in total, split over <c>--rounds</c> alternating rounds.
 /// Usage: <c>WindowBench [--scene demo] [--seconds 10] [--rounds 2] [--warmup 1] [--content DIR] [--graphics high|auto|low] [--menus] [--bloom [--level N] [--down-sample N] [--shots DIR]]</c>;
 /// <c>--menus</c> measures play and each open menu against a minimal raylib loop instead (see <see cref="MenuRounds"/>);
-/// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>).
+/// <c>--bloom</c> compares a night level with and without its bloom instead (see <see cref="BloomRounds"/>);
+/// <c>--flight [--throws N]</c> times the frames with a card in the air (see <see cref="FlightRounds"/>);
+/// <c>--layer-check DIR [--levels L,...]</c> saves frames drawn from the kept still layer and drawn whole (see <see cref="LayerCheck"/>).
 /// </summary>
 public static class Program
 {
@@ -33,6 +35,8 @@ public static class Program
 
         using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
         backend.SetTargetFps(0);
+        // The renderer as it was without its kept picture of still renderers, for comparisons.
+        if (Array.IndexOf(args, "--no-layer") >= 0) backend.StaticLayer = false;
         backend.Graphics = CommandLine.String(args, "--graphics")?.ToLowerInvariant() switch
         {
             "auto" => GraphicsMode.Auto,
@@ -45,6 +49,12 @@ public static class Program
             int ds = CommandLine.Int(args, "--down-sample", -1);
             return BloomRounds.Run(backend, night, seconds, rounds, warmup, CommandLine.String(args, "--shots"), ds >= 0 ? ds : null);
         }
+        if (CommandLine.String(args, "--layer-check") is { } checkDir)
+        {
+            var levels = Array.ConvertAll((CommandLine.String(args, "--levels") ?? "1,13,25,40,61,80,95").Split(','), int.Parse);
+            return LayerCheck.Run(backend, width, height, checkDir, levels);
+        }
+        if (Array.IndexOf(args, "--flight") >= 0) return FlightRounds.Run(backend, () => makeScene(width, height), CommandLine.Int(args, "--throws", 20), warmup);
         var rt = makeScene(width, height);
         backend.PollInput(rt);
         if (Array.IndexOf(args, "--menus") >= 0) return MenuRounds.Run(backend, rt, seconds, rounds, warmup, Array.IndexOf(args, "--passes") >= 0, CommandLine.String(args, "--only"));

@@ -14,11 +14,14 @@ internal sealed unsafe class ContactShadowPass : IDisposable
 
     private Raylib_cs.Texture2D blob;
 
+    /// <summary>Shadows drawn since the last <see cref="BeginFrame"/>.</summary>
     public int Drawn { get; private set; }
 
-    public void Draw(IReadOnlyList<ContactShadow> shadows)
+    public void BeginFrame() => Drawn = 0;
+
+    /// <param name="kept">Draws only the shadows kept (true) or not kept (false) with the still layer; null draws all.</param>
+    public void Draw(IReadOnlyList<ContactShadow> shadows, bool? kept = null)
     {
-        Drawn = 0;
         if (shadows.Count == 0) return;
         Prepare();
         Rlgl.DrawRenderBatchActive();
@@ -28,6 +31,7 @@ internal sealed unsafe class ContactShadowPass : IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
+            if (kept is { } k && s.Kept != k) continue;
             byte a = (byte)Math.Clamp((int)(s.Strength * Darkness * 255f + 0.5f), 0, 255);
             if (a == 0) continue;
             float x0 = s.Centre.X - s.HalfSize.X, x1 = s.Centre.X + s.HalfSize.X;

@@ -25,6 +25,8 @@ internal sealed class ContactShadowPlan
 
     private readonly List<WorldBox> floors = new(16);
     private readonly List<WorldBox> casters = new(128);
+    private readonly List<bool> floorKept = new(16);
+    private readonly List<bool> casterKept = new(128);
     private readonly List<ContactShadow> shadows = new(128);
 
     public IReadOnlyList<ContactShadow> Shadows => shadows;
@@ -33,6 +35,8 @@ internal sealed class ContactShadowPlan
     {
         floors.Clear();
         casters.Clear();
+        floorKept.Clear();
+        casterKept.Clear();
         shadows.Clear();
     }
 
@@ -41,16 +45,19 @@ internal sealed class ContactShadowPlan
         b.Extents.Y <= MaxFloorHalfHeight && MathF.Min(b.Extents.X, b.Extents.Z) >= MinFloorHalfWidth && MathF.Max(b.Extents.X, b.Extents.Z) >= MinFloorHalfLength;
 
     /// <summary>Takes a shown opaque mesh's box; <paramref name="visible"/> says whether it is in view.</summary>
-    public void Add(WorldBox box, bool visible)
+    /// <param name="kept">Whether the mesh is drawn from the kept still layer; a shadow is kept with it when its floor is too.</param>
+    public void Add(WorldBox box, bool visible, bool kept = false)
     {
         if (IsFloor(box))
         {
             floors.Add(box);
+            floorKept.Add(kept);
             return;
         }
         if (!visible || box.Extents.Y < 0.01f) return;
         if (box.Extents.X > MaxCasterHalfWidth || box.Extents.Z > MaxCasterHalfWidth) return;
         casters.Add(box);
+        casterKept.Add(kept);
     }
 
     /// <summary>Turns the boxes taken since <see cref="Clear"/> into shadows.</summary>
@@ -64,6 +71,7 @@ internal sealed class ContactShadowPlan
             // A caster sunk into its floor (a rock, a post) still rests on it: its lower half may be below the top.
             float reach = min.Y + c.Extents.Y;
             float best = float.NegativeInfinity;
+            bool floorIsKept = false;
             for (int f = 0; f < floors.Count; f++)
             {
                 var fl = floors[f];
@@ -71,7 +79,11 @@ internal sealed class ContactShadowPlan
                 var fmax = fl.Max;
                 if (c.Centre.X < fmin.X || c.Centre.X > fmax.X || c.Centre.Z < fmin.Z || c.Centre.Z > fmax.Z) continue;
                 if (fmax.Y > reach + 1e-3f) continue;
-                if (fmax.Y > best) best = fmax.Y;
+                if (fmax.Y > best)
+                {
+                    best = fmax.Y;
+                    floorIsKept = floorKept[f];
+                }
             }
             if (float.IsNegativeInfinity(best)) continue;
             float height = MathF.Max(0f, min.Y - best);
@@ -85,7 +97,8 @@ internal sealed class ContactShadowPlan
             shadows.Add(new ContactShadow(
                 new Vector3(c.Centre.X, best + Lift, c.Centre.Z),
                 new Vector2(c.Extents.X * grow + 0.05f, c.Extents.Z * grow + 0.05f),
-                strength));
+                strength,
+                casterKept[i] && floorIsKept));
         }
     }
 }

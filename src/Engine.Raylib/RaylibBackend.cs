@@ -47,6 +47,8 @@ public sealed partial class RaylibBackend : IDisposable
     private RenderTexture? held;
     private ulong heldSignature;
     private Runtime? heldRuntime;
+    private int heldFrames;
+    private const int HeldFramesBeforeRelease = 60;
 
     /// <summary>Opens the window described by <paramref name="options"/>.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
@@ -158,6 +160,12 @@ public sealed partial class RaylibBackend : IDisposable
     /// <summary>Whether the last frame showed the scene's previous picture again, the scene being unchanged.</summary>
     public bool ReusedScene { get; private set; }
 
+    /// <summary>Whether renderers that stay still are drawn once into a kept picture and copied from it while nothing about them changes; on by default.</summary>
+    public bool StaticLayer { get; set; } = true;
+
+    /// <summary>What the last drawn scene did with the kept picture of its still renderers, and how many renderers that picture holds.</summary>
+    public (StaticLayerAction Action, int Members) LastLayer => (scene.LayerAction, scene.LayerMembers);
+
     /// <summary>What the UI pass drew in the last frame, for benchmarks (images, labels, switches between its flat and textured programs, and the window area covered, overlaps counted again).</summary>
     public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastUiWork => ui.LastWork;
 
@@ -264,6 +272,8 @@ public sealed partial class RaylibBackend : IDisposable
         var shake = drawable ? rt.Haptics.Offset(rt.Time.RealTime) : Vector2.Zero;
         // A still scene (paused under a menu, or at rest) is the picture it was: shown again, not redrawn.
         ulong? signature = drawable && offscreen ? SceneSignature.Of(rt.Scene, cam!, sw, sh, q.RenderScale + q.GlowShrink * 8f, shake) : null;
+        // Switching the still layer off draws the scene anew, so the two ways can be compared.
+        if (!StaticLayer) signature ^= 0x9E3779B97F4A7C15UL;
         // Under a panel that holds it still, the scene keeps its last picture while the window keeps its size.
         bool stilled = ui.HoldsStill && drawable && !grabber.WantsScene && held is not null && ReferenceEquals(rt, heldRuntime)
             && held.Width == sw && held.Height == sh;
@@ -275,6 +285,8 @@ public sealed partial class RaylibBackend : IDisposable
         if (held is not null && drawable)
         {
             // No clear: the still picture covers the whole window opaquely.
+            // The still layer is kept through a short rest, when the next move would only draw it again.
+            if (stilled || ++heldFrames > HeldFramesBeforeRelease) scene.ReleaseLayer();
             Passes.Mark(PassTimes.Pass.Scene);
             Passes.Mark(PassTimes.Pass.Effects);
             grabber.CaptureScene(rt, effects, held);
@@ -283,11 +295,17 @@ public sealed partial class RaylibBackend : IDisposable
         }
         else
         {
+            heldFrames = 0;
             ReusedScene = false;
             bool toPicture = drawable && effects.Begin(rt, cam!, sw, sh, w, h, offscreen);
             // Under a cover the window's every pixel is painted opaquely by the UI: clearing it is wasted fill.
-            if (toPicture || !covered) Raylib.ClearBackground(background);
-            if (drawable) scene.Draw(rt.Scene, cam!, sw, sh, frame, shake, rt.ScreenWidth);
+            // The scene clears its own picture: one that restores its still layer needs no clear.
+            if (drawable) scene.Draw(rt.Scene, cam!, sw, sh, frame, shake, rt.ScreenWidth, background, toPicture && StaticLayer ? effects.SceneFramebuffer : 0);
+            else
+            {
+                scene.ReleaseLayer();
+                if (!covered) Raylib.ClearBackground(background);
+            }
             Passes.Mark(PassTimes.Pass.Scene);
             if (toPicture && effects.End(rt) is { } picture)
             {

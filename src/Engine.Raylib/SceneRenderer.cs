@@ -34,6 +34,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ContactShadowPlan shadowPlan = new();
     private readonly ContactShadowPass shadowPass = new();
     private readonly DrawItemQueue opaque = new();
+    private readonly DrawItemQueue keptOpaque = new();
+    private readonly List<(DrawItem Item, float Radius, bool Kept)> scanned = new(256);
+    private readonly StaticLayerPlan layerPlan = new();
+    private readonly StaticLayerTarget layer = new();
     private readonly List<DrawItem> transparent = new(64);
     private Vector3[] ribbonLeft = new Vector3[64];
     private Vector3[] ribbonRight = new Vector3[64];
@@ -70,17 +74,39 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Contact shadows drawn in the last frame.</summary>
     public int ShadowsDrawn => shadowPass.Drawn;
 
+    /// <summary>What the last frame did with the kept picture of the still renderers.</summary>
+    public StaticLayerAction LayerAction { get; private set; }
+
+    /// <summary>Renderers in the kept picture of the still renderers.</summary>
+    public int LayerMembers => layerPlan.Members;
+
     /// <summary>Whether objects get soft contact shadows on the floor.</summary>
     public bool Shadows { get; set; } = true;
 
     /// <summary>Makes what the first frame would otherwise make mid-frame.</summary>
     public void Prepare() => shadowPass.Prepare();
 
-    public void Dispose() => shadowPass.Dispose();
+    public void Dispose()
+    {
+        shadowPass.Dispose();
+        layer.Dispose();
+    }
+
+    /// <summary>Lets the kept picture of the still renderers go, for a frame that does not draw the scene.</summary>
+    public void ReleaseLayer()
+    {
+        layerPlan.Drop();
+        layer.Release();
+        LayerAction = StaticLayerAction.None;
+    }
 
     /// <param name="shake">The picture's shift in logical pixels (see <see cref="ScreenShake"/>).</param>
     /// <param name="screenWidth">Logical screen width, which the shake is measured against.</param>
-    public void Draw(SceneRegistry scene, Camera camera, int width, int height, int frame, Vector2 shake, int screenWidth)
+    /// <param name="clear">The colour the picture starts from; null when the caller has cleared it.</param>
+    /// <param name="sceneFramebuffer">The framebuffer of the picture being drawn, when it is one the
+    /// still layer can be copied to and from; 0 draws everything, keeping nothing.</param>
+    public void Draw(SceneRegistry scene, Camera camera, int width, int height, int frame, Vector2 shake, int screenWidth,
+        Raylib_cs.Color? clear = null, uint sceneFramebuffer = 0)
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix;
@@ -91,21 +117,14 @@ internal sealed class SceneRenderer : IDisposable
 
         SetFrameUniforms(scene, eye);
         frustum.Set(view * proj);
-
-        // BeginMode3D pushes the 2D projection and turns on depth testing; the engine's own matrices
-        // then replace raylib's camera. EndMode3D flushes the batch and restores the 2D state.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetCullFace(CullFaceFront);
-        Rlgl.EnableBackfaceCulling();
-        cullingOn = true;
-        boundMaterial = null;
         DrawCalls = 0;
         Triangles = 0;
         MaterialSwitches = 0;
         Culled = 0;
 
+        bool layering = sceneFramebuffer != 0;
+        if (layering) layerPlan.Begin(SceneSignature.OfView(scene, view, proj, width, height, clear, Shadows), frame);
+        else if (layer.Exists) ReleaseLayer();
         shadowPlan.Clear();
         var list = scene.Meshes;
         for (int i = 0; i < list.Count; i++)
@@ -113,12 +132,19 @@ internal sealed class SceneRenderer : IDisposable
             var mr = list[i];
             if (!mr.Enabled || mr.Mesh is not { } mesh || mr.Material is not { } mat) continue;
             if (!mr.GameObject.ActiveInHierarchy) continue;
-            if (!meshes.TryGet(mesh, frame, out var gpu, out var bounds)) continue;
+            if (!meshes.TryGet(mesh, frame, out var gpu, out var bounds))
+            {
+                if (layering) layerPlan.Observe(mr, 0, eligible: false);
+                continue;
+            }
             var world = mr.Transform.LocalToWorld;
+            // A picture still being painted would stay in the layer as its stand-in.
+            bool kept = layering && layerPlan.Observe(mr, SceneSignature.OfRenderer(mesh, mat, world),
+                !mat.Transparent && (mat.Texture is not { } tex || textures.Holds(tex)));
             var (centre, radius) = FrustumCuller.WorldSphere(bounds, world);
             bool visible = frustum.Visible(centre, radius);
             // Floors count out of view too: a caster in view may stand on one that is not.
-            if (Shadows && !mat.Transparent && !mat.Unlit) shadowPlan.Add(WorldBox.Of(bounds, world), visible);
+            if (Shadows && !mat.Transparent && !mat.Unlit) shadowPlan.Add(WorldBox.Of(bounds, world), visible, kept);
             if (!visible)
             {
                 Culled++;
@@ -131,24 +157,50 @@ internal sealed class SceneRenderer : IDisposable
                 transparent.Add(item);
                 continue;
             }
-            opaque.Add(item, radius);
+            scanned.Add((item, radius, kept));
         }
-
-        opaque.Sort();
-        for (int i = 0; i < opaque.Count; i++)
+        var action = LayerAction = layering ? layerPlan.End() : StaticLayerAction.None;
+        if (action == StaticLayerAction.None && layer.Exists && layerPlan.StillCount == 0) layer.Release();
+        for (int i = 0; i < scanned.Count; i++)
         {
-            var d = opaque[i];
-            DrawOne(d.Gpu, d.Material, d.World, frame);
+            var (item, radius, kept) = scanned[i];
+            if (kept && action != StaticLayerAction.None) keptOpaque.Add(item, radius);
+            else opaque.Add(item, radius);
         }
-        opaque.Clear();
+        scanned.Clear();
 
-        if (Shadows)
+        if (action == StaticLayerAction.Restore) layer.Restore(sceneFramebuffer);
+        else if (clear is { } background) Raylib.ClearBackground(background);
+
+        // BeginMode3D pushes the 2D projection and turns on depth testing; the engine's own matrices
+        // then replace raylib's camera. EndMode3D flushes the batch and restores the 2D state.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetCullFace(CullFaceFront);
+        Rlgl.EnableBackfaceCulling();
+        cullingOn = true;
+        boundMaterial = null;
+        shadowPass.BeginFrame();
+        if (Shadows) shadowPlan.Resolve();
+
+        if (action == StaticLayerAction.Build)
         {
-            shadowPlan.Resolve();
-            shadowPass.Draw(shadowPlan.Shadows);
-            cullingOn = true;
-            boundMaterial = null;
+            DrawOpaque(keptOpaque, frame);
+            if (Shadows) DrawShadows(kept: true);
+            layer.Keep(sceneFramebuffer, width, height);
         }
+        else if (action == StaticLayerAction.Restore)
+        {
+            // Drawn from the layer, but their textures are still in use.
+            for (int i = 0; i < keptOpaque.Count; i++)
+            {
+                if (keptOpaque[i].Material.Texture is { } t) textures.Get(t, frame);
+            }
+        }
+        keptOpaque.Clear();
+        DrawOpaque(opaque, frame);
+        if (Shadows) DrawShadows(action == StaticLayerAction.None ? null : false);
 
         if (transparent.Count > 0)
         {
@@ -172,6 +224,24 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullFaceBack);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawOpaque(DrawItemQueue queue, int frame)
+    {
+        queue.Sort();
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var d = queue[i];
+            DrawOne(d.Gpu, d.Material, d.World, frame);
+        }
+        queue.Clear();
+    }
+
+    private void DrawShadows(bool? kept)
+    {
+        shadowPass.Draw(shadowPlan.Shadows, kept);
+        cullingOn = true;
+        boundMaterial = null;
     }
 
     private void SetFrameUniforms(SceneRegistry scene, Vector3 eye)

@@ -17,6 +17,9 @@ internal static class SceneSignature
 {
     private const ulong Prime = 0x100000001B3UL;
 
+    /// <summary>The start of every digest.</summary>
+    internal const ulong Seed = 0xCBF29CE484222325UL;
+
     /// <summary>The digest of the frame about to be drawn, or null when the scene holds something in motion.</summary>
     public static ulong? Of(SceneRegistry scene, Camera camera, int width, int height, float renderScale, Vector2 shake)
     {
@@ -26,7 +29,7 @@ internal static class SceneSignature
             var p = particles[i];
             if (p.ParticleCount > 0 && p.GameObject.ActiveInHierarchy) return null;
         }
-        ulong h = 0xCBF29CE484222325UL;
+        ulong h = Seed;
         Add(ref h, width);
         Add(ref h, height);
         Add(ref h, renderScale);
@@ -41,31 +44,15 @@ internal static class SceneSignature
         {
             if (comps[i] is IScreenEffect && comps[i] is Behaviour { IsActiveAndEnabled: true }) Add(ref h, i);
         }
-        var s = scene.Settings;
-        Add(ref h, s.Ambient);
-        Add(ref h, s.FogColor);
-        Add(ref h, s.FogStart);
-        Add(ref h, s.FogEnd);
-        var lights = scene.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (!l.GameObject.ActiveInHierarchy) continue;
-            Add(ref h, l.Transform.Forward);
-            Add(ref h, l.Color);
-            Add(ref h, l.Intensity);
-            break;
-        }
+        AddLighting(ref h, scene);
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var mr = meshes[i];
             if (!mr.Enabled || mr.Mesh is not { } mesh || mr.Material is not { } mat || !mr.GameObject.ActiveInHierarchy) continue;
             Add(ref h, i);
-            Add(ref h, RuntimeHelpers.GetHashCode(mesh));
-            Add(ref h, mesh.Version);
-            Add(ref h, mat);
-            Add(ref h, mr.Transform.LocalToWorld);
+            h ^= OfRenderer(mesh, mat, mr.Transform.LocalToWorld);
+            h *= Prime;
         }
         var sprites = scene.Sprites;
         for (int i = 0; i < sprites.Count; i++)
@@ -96,7 +83,55 @@ internal static class SceneSignature
         return h;
     }
 
-    private static void Add(ref ulong h, Material m)
+    /// <summary>
+    /// The digest of what every draw of a frame shares (picture size, view, projection with its shake,
+    /// clear colour, shadows, light, fog), and nothing of any renderer: while it holds, a kept picture of
+    /// renderers that did not change is still right.
+    /// </summary>
+    internal static ulong OfView(SceneRegistry scene, in Matrix4x4 view, in Matrix4x4 projection, int width, int height, Raylib_cs.Color? clear, bool shadows)
+    {
+        ulong h = Seed;
+        Add(ref h, width);
+        Add(ref h, height);
+        Add(ref h, view);
+        Add(ref h, projection);
+        Add(ref h, clear is { } c ? (c.R << 24) | (c.G << 16) | (c.B << 8) | c.A : -1);
+        Add(ref h, shadows ? 1 : 0);
+        AddLighting(ref h, scene);
+        return h;
+    }
+
+    private static void AddLighting(ref ulong h, SceneRegistry scene)
+    {
+        var s = scene.Settings;
+        Add(ref h, s.Ambient);
+        Add(ref h, s.FogColor);
+        Add(ref h, s.FogStart);
+        Add(ref h, s.FogEnd);
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.GameObject.ActiveInHierarchy) continue;
+            Add(ref h, l.Transform.Forward);
+            Add(ref h, l.Color);
+            Add(ref h, l.Intensity);
+            break;
+        }
+    }
+
+    /// <summary>The digest of one mesh renderer's own drawing: its mesh, material, texture and place.</summary>
+    internal static ulong OfRenderer(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        ulong h = Seed;
+        Add(ref h, RuntimeHelpers.GetHashCode(mesh));
+        Add(ref h, mesh.Version);
+        Add(ref h, material);
+        Add(ref h, world);
+        return h;
+    }
+
+    internal static void Add(ref ulong h, Material m)
     {
         Add(ref h, RuntimeHelpers.GetHashCode(m));
         Add(ref h, m.Color);
@@ -106,7 +141,7 @@ internal static class SceneSignature
         Add(ref h, m.Texture);
     }
 
-    private static void Add(ref ulong h, Texture2D? t)
+    internal static void Add(ref ulong h, Texture2D? t)
     {
         if (t is null)
         {
@@ -117,7 +152,7 @@ internal static class SceneSignature
         Add(ref h, t.Version);
     }
 
-    private static void Add(ref ulong h, Matrix4x4 m)
+    internal static void Add(ref ulong h, Matrix4x4 m)
     {
         Add(ref h, m.M11); Add(ref h, m.M12); Add(ref h, m.M13); Add(ref h, m.M14);
         Add(ref h, m.M21); Add(ref h, m.M22); Add(ref h, m.M23); Add(ref h, m.M24);
@@ -125,14 +160,14 @@ internal static class SceneSignature
         Add(ref h, m.M41); Add(ref h, m.M42); Add(ref h, m.M43); Add(ref h, m.M44);
     }
 
-    private static void Add(ref ulong h, Vector3 v)
+    internal static void Add(ref ulong h, Vector3 v)
     {
         Add(ref h, v.X);
         Add(ref h, v.Y);
         Add(ref h, v.Z);
     }
 
-    private static void Add(ref ulong h, Color c)
+    internal static void Add(ref ulong h, Color c)
     {
         Add(ref h, c.R);
         Add(ref h, c.G);
@@ -140,9 +175,9 @@ internal static class SceneSignature
         Add(ref h, c.A);
     }
 
-    private static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
+    internal static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
 
-    private static void Add(ref ulong h, int v)
+    internal static void Add(ref ulong h, int v)
     {
         h ^= (uint)v;
         h *= Prime;

@@ -57,7 +57,9 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         this.windowWidth = windowWidth;
         this.windowHeight = windowHeight;
         sceneTexture = rt.RenderTextures.GetTemporary(width, height, 24);
-        Raylib.BeginTextureMode(Target(sceneTexture));
+        var target = Target(sceneTexture);
+        SceneFramebuffer = target.Id;
+        Raylib.BeginTextureMode(target);
         return true;
     }
 
@@ -68,6 +70,7 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
     /// </summary>
     public RenderTexture? End(Runtime rt)
     {
+        SceneFramebuffer = 0;
         Raylib.EndTextureMode();
         PixelSpace.Apply(windowWidth, windowHeight);
         var source = sceneTexture!;
@@ -94,6 +97,9 @@ internal sealed class ScreenEffectDevice : IGraphicsDevice, IDisposable
         chain.Clear();
         return source;
     }
+
+    /// <summary>The framebuffer of the scene's picture between <see cref="Begin"/> and <see cref="End"/>; 0 otherwise.</summary>
+    public uint SceneFramebuffer { get; private set; }
 
     /// <inheritdoc />
     public int WorkPictureShrink { get; set; }

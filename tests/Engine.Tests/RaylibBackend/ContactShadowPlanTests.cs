@@ -84,4 +84,20 @@ public class ContactShadowPlanTests
         Assert.Equal(new Vector3(3, 1, 0), box.Centre);
         Assert.Equal(1f, box.Extents.Y, 4);
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void A_shadow_is_kept_with_the_still_layer_only_when_its_caster_and_the_floor_it_lies_on_both_are(bool casterKept, bool laneKept, bool shadowKept)
+    {
+        var p = new ContactShadowPlan();
+        // The lawn under the lane is kept either way: the shadow lies on the lane, the higher floor.
+        p.Add(Lawn, visible: true, kept: true);
+        p.Add(Lane, visible: true, kept: laneKept);
+        p.Add(new WorldBox(new Vector3(0.2f, 0.4f, 5), new Vector3(0.3f, 0.3f, 0.5f)), visible: true, kept: casterKept);
+        p.Resolve();
+        Assert.Equal(shadowKept, Assert.Single(p.Shadows).Kept);
+    }
 }

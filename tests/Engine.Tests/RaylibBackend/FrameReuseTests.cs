@@ -107,6 +107,48 @@ public class FrameReuseTests
         Assert.NotEqual(before, Digest(change == "picture size" ? 719 : 720, change == "shake" ? new Vector2(3f, 0f) : Vector2.Zero));
     }
 
+    [Theory]
+    [InlineData("camera turned", true)]
+    [InlineData("shake", true)]
+    [InlineData("picture size", true)]
+    [InlineData("background", true)]
+    [InlineData("shadows off", true)]
+    [InlineData("fog moved", true)]
+    [InlineData("ambient", true)]
+    [InlineData("light turned", true)]
+    [InlineData("light dimmed", true)]
+    [InlineData("object moved", false)]
+    [InlineData("colour changed", false)]
+    [InlineData("renderer switched off", false)]
+    public void The_view_digest_moves_with_what_every_draw_shares_and_not_with_any_renderer(string change, bool moves)
+    {
+        var (h, cam, renderer) = Still();
+        var light = new GameObject("sun").AddComponent<Light>();
+        h.Step();
+        var sky = new Raylib_cs.Color(90, 160, 220, 255);
+        ulong Digest(int width = 720, Vector2 shake = default, Raylib_cs.Color? clear = null, bool shadows = true) =>
+            SceneSignature.OfView(h.Rt.Scene, cam.ViewMatrix, ShakeProjection.Apply(cam.GlProjection(width / 1280f), shake, 720, Screen.LogicalHeight),
+                width, 1280, clear ?? sky, shadows);
+        ulong before = Digest();
+        switch (change)
+        {
+            case "camera turned": cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.01f, 0f, 0f); break;
+            case "fog moved": h.Rt.Scene.Settings.FogEnd += 1f; break;
+            case "ambient": h.Rt.Scene.Settings.Ambient = new Color(0.4f, 0.48f, 0.55f); break;
+            case "light turned": light.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.2f, 0f); break;
+            case "light dimmed": light.Intensity = 0.9f; break;
+            case "object moved": renderer.Transform.Position += new Vector3(0f, 0.5f, 0f); break;
+            case "colour changed": renderer.Material!.Color = new Color(0.9f, 0.1f, 0.1f); break;
+            case "renderer switched off": renderer.Enabled = false; break;
+        }
+        ulong after = Digest(
+            width: change == "picture size" ? 719 : 720,
+            shake: change == "shake" ? new Vector2(3f, 0f) : Vector2.Zero,
+            clear: change == "background" ? new Raylib_cs.Color(90, 160, 221, 255) : null,
+            shadows: change != "shadows off");
+        Assert.Equal(moves, before != after);
+    }
+
     [Fact]
     public void A_scene_with_live_particles_has_no_digest()
     {
