@@ -31,7 +31,7 @@ public static class Program
             return 2;
         }
 
-        using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
+        using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content, KeepMeshArrays: true));
         backend.SetTargetFps(0);
         backend.Graphics = CommandLine.String(args, "--graphics")?.ToLowerInvariant() switch
         {

@@ -43,6 +43,13 @@ public static partial class ScenerySets
         return live;
     }
 
+    /// <summary>Every set piece's renderer: dressing is never cut, collided with or mirrored, so its mesh is draw-only.</summary>
+    private static ComponentSpec Renderer(Mesh mesh, Material? material = null)
+    {
+        mesh.DrawOnly = true;
+        return PrefabParts.Renderer(mesh, material);
+    }
+
     /// <summary>The look of a set that changes the light or hides parts of the common environment.</summary>
     private static ComponentSpec Look(Action<SceneryLook> set) => ComponentSpec.Of(set);
 
