@@ -270,7 +270,7 @@ public static class Scenery
     // Ground, sky and lane-side dressing: nothing cuts, collides with or mirrors these meshes.
     private static ComponentSpec Dressing(Mesh mesh, Material material)
     {
-        mesh.DrawOnly = true;
+        Prefabs.ScenerySets.Dressing(mesh, material);
         return Renderer(mesh, material);
     }
 
