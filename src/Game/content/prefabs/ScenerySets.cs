@@ -56,8 +56,10 @@ public static partial class ScenerySets
     /// </summary>
     internal static void Dressing(Mesh mesh, Material? material)
     {
+        // Marked once: a mesh marked before may be on the GPU with its arrays gone already.
+        if (mesh.DrawOnly) return;
+        if (material?.Texture is null) mesh.Uv = [];
         mesh.DrawOnly = true;
-        if (material?.Texture is null && !mesh.Released) mesh.Uv = [];
     }
 
     /// <summary>The look of a set that changes the light or hides parts of the common environment.</summary>
