@@ -74,7 +74,7 @@ public static class Program
         using (var loop = new MinimalLoop()) loop.Run(4.0, times);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minimal: rss_mib={self.WorkingSet64 / 1048576.0:F0} frames={times.Count} {MemorySplit.Report()}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minimal: rss_mib={self.WorkingSet64 / 1048576.0:F0} frames={times.Count} {MemorySplit.Report()} {GlInventory.Report()}"));
         Raylib.CloseWindow();
         return 0;
     }

@@ -201,10 +201,12 @@ internal sealed class Tour
         windowRssMib = self.WorkingSet64 / 1048576.0;
         heapMib = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
         split = MemorySplit.Report();
+        glSplit = GlInventory.Report();
     }
 
     double windowRssMib = double.NaN, heapMib = double.NaN, pauseMs = double.NaN;
     string split = "";
+    string glSplit = "";
 
     static bool Ready() => AutoplayProbe.Thrower() is { } thrower && AutoplayProbe.Ready(thrower);
 
@@ -216,6 +218,6 @@ internal sealed class Tour
         GC.Collect();
         using var self = Process.GetCurrentProcess();
         return string.Create(CultureInfo.InvariantCulture,
-            $"tour: done={Done} first_frame_ms={firstFrameMs:F0} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} gc_pause_ms={pauseMs:F0} rss_mib={windowRssMib:F0} rss_closed_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heapMib:F0} {split} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}] handover_splits=[{string.Join(' ', handovers.Select(x => $"{x.Name}@{x.Split}"))}] splits=[{string.Join(' ', splits)}]");
+            $"tour: done={Done} first_frame_ms={firstFrameMs:F0} first_play_frame={firstPlayFrame} first_play_ms={firstPlayMs:F0} first_stroke_ms={firstStrokeMs:F0} first_stroke_frame={strokeFrameAt} max_frame_ms={maxFrame:F1} max_frame={maxFrameAt} alloc_by_play_mib={allocatedByPlay / 1048576.0:F1} gcs_by_play={gcsByPlay} gc_pause_ms={pauseMs:F0} rss_mib={windowRssMib:F0} rss_closed_mib={self.WorkingSet64 / 1048576.0:F0} peak_rss_mib={self.PeakWorkingSet64 / 1048576.0:F0} heap_mib={heapMib:F0} {split} {glSplit} over50={longFrames.Count} handover_max_ms={handovers.Max(x => x.Max):F1} handover_over50={handovers.Count(x => x.Max > LongFrameMs)}/{handovers.Count} steady_max_ms={steadyMax:F1} steady_over50={steadyOver50} handovers=[{string.Join(' ', handovers.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Name}:{x.Max:F0}")))}] long=[{string.Join(' ', longFrames)}] handover_splits=[{string.Join(' ', handovers.Select(x => $"{x.Name}@{x.Split}"))}] splits=[{string.Join(' ', splits)}]");
     }
 }

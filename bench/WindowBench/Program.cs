@@ -33,7 +33,7 @@ public static class Program
             return 2;
         }
 
-        using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content));
+        using var backend = new RaylibBackend(new BackendOptions("Deckshot bench", width, height, Resizable: false, Vsync: false, ContentRoot: content, KeepMeshArrays: true));
         backend.SetTargetFps(0);
         // The renderer as it was without its kept picture of still renderers, for comparisons.
         if (Array.IndexOf(args, "--no-layer") >= 0) backend.StaticLayer = false;

@@ -14,6 +14,7 @@ namespace Deckshot.Engine.RaylibBackend;
 /// <param name="ExtraFontFile">Font file under <paramref name="ContentRoot"/> that holds <paramref name="ExtraCodepoints"/>.</param>
 /// <param name="Placement">The window of an earlier run to open again (size, position, full screen); used when <paramref name="Width"/> and <paramref name="Height"/> are 0.</param>
 /// <param name="HighDpi">Render at the display's full resolution on a scaled (2×) display, at the same physical window size.</param>
+/// <param name="KeepMeshArrays">Keep the arrays of draw-only meshes after upload, for a tool that reads the scene's meshes itself once they were drawn.</param>
 public sealed record BackendOptions(
     string Title = "Deckshot",
     int Width = 0,
@@ -25,4 +26,5 @@ public sealed record BackendOptions(
     int[]? ExtraCodepoints = null,
     string ExtraFontFile = "fonts/NotoSansCJK-Subset.otf",
     WindowPlacement? Placement = null,
-    bool HighDpi = true);
+    bool HighDpi = true,
+    bool KeepMeshArrays = false);

@@ -13,7 +13,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// stands for the text in <see cref="OutlinedTextCache"/>'s keys. Each label remembers the entry it
 /// drew last, so an unchanged label costs one reference check. Widths are measured once at the font's
 /// base size with zero spacing, so they scale linearly with the size drawn. Entries and labels not
-/// drawn for <see cref="MeshCache.EvictAfterFrames"/> frames are dropped by <see cref="Trim"/>.
+/// drawn for <see cref="MeshCache.EvictAfterFrames"/> frames are dropped by <see cref="Trim"/>, and labels
+/// destroyed since at once: a label reaches its whole scene through its parents, so a slot kept for
+/// ten seconds after a scene load held every object of the scene before.
 /// </remarks>
 internal sealed unsafe class LabelTextCache
 {
@@ -74,7 +76,7 @@ internal sealed unsafe class LabelTextCache
     {
         foreach (var (label, slot) in byLabel)
         {
-            if (frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
+            if (label.IsDestroyed || frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
         }
         for (int i = 0; i < labelScratch.Count; i++) byLabel.Remove(labelScratch[i]);
         labelScratch.Clear();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Deckshot.Engine.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
@@ -16,7 +18,9 @@ namespace Deckshot.Engine.RaylibBackend;
 /// not drawn yet waits <see cref="KeepPreparedFrames"/>, as a level can be played for minutes before the
 /// next one shows what was prepared for it. Missing normals are computed here, missing UVs read as
 /// (0, 0); a mesh of more than 65 535 vertices is uploaded unindexed, since raylib's index buffer is
-/// 16-bit. Once uploaded only the GPU copy is read, so the vertex arrays raylib would keep are freed.
+/// 16-bit. Once uploaded only the GPU copy is read, so the vertex arrays raylib would keep are freed,
+/// and a <see cref="EngineMesh.DrawOnly"/> mesh drops its own. Such a mesh cannot be uploaded again, so
+/// instead of being evicted it is held weakly and unloaded once nothing else holds it.
 /// Main thread only, while the window is open.
 /// </remarks>
 internal sealed unsafe class MeshCache : IDisposable
@@ -26,8 +30,35 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Frames a prepared mesh waits for its first draw before it is unloaded: ten minutes at 60 fps.</summary>
     public const int KeepPreparedFrames = 36_000;
 
+    // raylib's attribute locations, bound by name when a program links (vertexPosition, vertexTexCoord, ...).
+    private const uint PositionLocation = 0, TexCoordLocation = 1, NormalLocation = 2, ColorLocation = 3;
+    private const int Int2101010Rev = 0x8D9F;
+    // raylib's unload walks its buffer slots (seven or nine, by build); room for either.
+    private const int VboSlots = 16;
+
     private readonly Dictionary<EngineMesh, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> evictScratch = new(32);
+    private readonly List<Parked> parked = new(64);
+    private readonly ConditionalWeakTable<EngineMesh, Entry> parkedByMesh = new();
+
+    private sealed record Parked(WeakReference<EngineMesh> Mesh, Entry Entry);
+
+    internal delegate bool UploadCall(EngineMesh mesh, out GpuMesh gpu, out Bounds bounds);
+
+    private readonly UploadCall upload;
+    private readonly Action<GpuMesh> unload;
+
+    public MeshCache()
+        : this(Upload, Raylib.UnloadMesh)
+    {
+    }
+
+    /// <summary>A cache over other upload calls (tests stand in for the GPU with these).</summary>
+    internal MeshCache(UploadCall upload, Action<GpuMesh> unload)
+    {
+        this.upload = upload;
+        this.unload = unload;
+    }
 
     private sealed class Entry
     {
@@ -37,9 +68,16 @@ internal sealed unsafe class MeshCache : IDisposable
         public int LastUsed;
         public bool Drawable;
         public bool AwaitingDraw;
+        public bool Parked;
     }
 
     public int Count => entries.Count;
+
+    /// <summary>Leaves draw-only meshes their arrays (for tools that read a drawn scene's meshes).</summary>
+    public bool KeepArrays { get; set; }
+
+    /// <summary>GPU copies of released meshes not drawn lately, waiting for their mesh to be drawn again or collected.</summary>
+    public int ParkedCount => parked.Count;
 
     /// <summary>Meshes uploaded by <see cref="TryGet"/>, at their draw, since the cache was made.</summary>
     public int UploadedAtDraw { get; private set; }
@@ -50,10 +88,10 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Uploads <paramref name="mesh"/> ahead of its first draw; false when it was already up to date.</summary>
     public bool Prepare(EngineMesh mesh, int frame)
     {
-        if (entries.TryGetValue(mesh, out var e))
+        if (entries.TryGetValue(mesh, out var e) || Unpark(mesh, out e))
         {
             if (e.Version == mesh.Version) return false;
-            if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
+            if (e.Drawable) unload(e.Gpu);
         }
         else
         {
@@ -61,15 +99,17 @@ internal sealed unsafe class MeshCache : IDisposable
             entries.Add(mesh, e);
         }
         e.Version = mesh.Version;
-        e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
+        e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
         e.LastUsed = frame;
         e.AwaitingDraw = true;
+        if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         UploadedAhead++;
         return true;
     }
 
     /// <summary>Whether <paramref name="mesh"/> has an up-to-date GPU copy (for tests).</summary>
-    public bool Holds(EngineMesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
+    public bool Holds(EngineMesh mesh) =>
+        (entries.TryGetValue(mesh, out var e) || parkedByMesh.TryGetValue(mesh, out e)) && e.Version == mesh.Version;
 
     /// <summary>
     /// The uploaded mesh and its local bounds (measured at upload, so they hold even for a mesh whose
@@ -77,19 +117,21 @@ internal sealed unsafe class MeshCache : IDisposable
     /// </summary>
     public bool TryGet(EngineMesh mesh, int frame, out GpuMesh gpu, out Bounds bounds)
     {
-        if (!entries.TryGetValue(mesh, out var e))
+        if (!entries.TryGetValue(mesh, out var e) && !Unpark(mesh, out e))
         {
             e = new Entry { Version = mesh.Version };
-            e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
+            e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
             entries.Add(mesh, e);
             UploadedAtDraw++;
+            if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         }
         else if (e.Version != mesh.Version)
         {
-            if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
+            if (e.Drawable) unload(e.Gpu);
             e.Version = mesh.Version;
-            e.Drawable = Upload(mesh, out e.Gpu, out e.Bounds);
+            e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
             UploadedAtDraw++;
+            if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         }
         e.LastUsed = frame;
         e.AwaitingDraw = false;
@@ -106,20 +148,53 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         for (int i = 0; i < evictScratch.Count; i++)
         {
-            var e = entries[evictScratch[i]];
-            if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
-            entries.Remove(evictScratch[i]);
+            var mesh = evictScratch[i];
+            var e = entries[mesh];
+            entries.Remove(mesh);
+            if (mesh.Released && e.Drawable)
+            {
+                e.Parked = true;
+                parkedByMesh.AddOrUpdate(mesh, e);
+                parked.Add(new Parked(new WeakReference<EngineMesh>(mesh), e));
+            }
+            else if (e.Drawable) unload(e.Gpu);
         }
         evictScratch.Clear();
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            var p = parked[i];
+            if (!p.Entry.Parked) parked.RemoveAt(i);
+            else if (!p.Mesh.TryGetTarget(out _))
+            {
+                unload(p.Entry.Gpu);
+                parked.RemoveAt(i);
+            }
+        }
+    }
+
+    // A released mesh drawn again after it was parked: its GPU copy is the only one there is.
+    private bool Unpark(EngineMesh mesh, out Entry e)
+    {
+        if (!parkedByMesh.TryGetValue(mesh, out e!)) return false;
+        parkedByMesh.Remove(mesh);
+        e.Parked = false;
+        entries.Add(mesh, e);
+        return true;
     }
 
     public void Dispose()
     {
         foreach (var e in entries.Values)
         {
-            if (e.Drawable) Raylib.UnloadMesh(e.Gpu);
+            if (e.Drawable) unload(e.Gpu);
         }
         entries.Clear();
+        foreach (var p in parked)
+        {
+            if (p.Entry.Parked) unload(p.Entry.Gpu);
+        }
+        parked.Clear();
+        parkedByMesh.Clear();
     }
 
     private static bool Upload(EngineMesh src, out GpuMesh gpu, out Bounds bounds)
@@ -150,54 +225,54 @@ internal sealed unsafe class MeshCache : IDisposable
             max = Vector3.Max(max, verts[i]);
         }
         bounds = new Bounds((min + max) * 0.5f, max - min);
-        bool indexed = verts.Length <= ushort.MaxValue + 1;
-        int n = indexed ? verts.Length : triCount * 3;
 
-        gpu.VertexCount = n;
-        gpu.TriangleCount = triCount;
-        // raylib frees these with its own allocator in UnloadMesh.
-        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        if (colors is not null) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        for (int k = 0; k < n; k++)
+        var layout = PackedVertices.Plan(verts.Length, tris, triCount, uv);
+        int n = layout.VertexCount;
+        int bytes = n * layout.Stride;
+        var packed = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
         {
-            int s = indexed ? k : tris[k];
-            var p = verts[s];
-            var nn = normals[s];
-            gpu.Vertices[k * 3] = p.X;
-            gpu.Vertices[k * 3 + 1] = p.Y;
-            gpu.Vertices[k * 3 + 2] = p.Z;
-            gpu.Normals[k * 3] = nn.X;
-            gpu.Normals[k * 3 + 1] = nn.Y;
-            gpu.Normals[k * 3 + 2] = nn.Z;
-            var t = uv is null ? Vector2.Zero : uv[s];
-            gpu.TexCoords[k * 2] = t.X;
-            gpu.TexCoords[k * 2 + 1] = t.Y;
-            if (colors is not null)
+            PackedVertices.Write(layout, verts, normals, uv, colors, tris, new Span<byte>(packed, bytes));
+            gpu.VertexCount = n;
+            gpu.TriangleCount = triCount;
+            // raylib's unload frees this and deletes every buffer named in it (0 names none).
+            gpu.VboId = (uint*)Raylib.MemAlloc(VboSlots * sizeof(uint));
+            gpu.VaoId = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(gpu.VaoId);
+            gpu.VboId[GpuMesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(packed, bytes, false);
+            Rlgl.SetVertexAttribute(PositionLocation, 3, Rlgl.FLOAT, false, layout.Stride, PackedVertices.PositionOffset);
+            Rlgl.EnableVertexAttribute(PositionLocation);
+            Rlgl.SetVertexAttribute(NormalLocation, 4, Int2101010Rev, true, layout.Stride, PackedVertices.NormalOffset);
+            Rlgl.EnableVertexAttribute(NormalLocation);
+            Rlgl.SetVertexAttribute(ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, layout.Stride, PackedVertices.ColorOffset);
+            Rlgl.EnableVertexAttribute(ColorLocation);
+            if (layout.HasUv)
             {
-                var col = ColorConvert.ToRaylib(colors[s]);
-                gpu.Colors[k * 4] = col.R;
-                gpu.Colors[k * 4 + 1] = col.G;
-                gpu.Colors[k * 4 + 2] = col.B;
-                gpu.Colors[k * 4 + 3] = col.A;
+                Rlgl.SetVertexAttribute(TexCoordLocation, 2, Rlgl.FLOAT, false, layout.Stride, PackedVertices.UvOffset);
+                Rlgl.EnableVertexAttribute(TexCoordLocation);
             }
+            if (layout.Indexed)
+            {
+                var indices = (ushort*)NativeMemory.Alloc((nuint)(triCount * 3 * sizeof(ushort)));
+                try
+                {
+                    PackedVertices.WriteIndices(tris, triCount, new Span<ushort>(indices, triCount * 3));
+                    gpu.VboId[GpuMesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(indices, triCount * 3 * sizeof(ushort), false);
+                }
+                finally
+                {
+                    NativeMemory.Free(indices);
+                }
+                // raylib's draw tells an indexed mesh by a non-null index pointer and reads the indices from
+                // the buffer bound in the vertex array; two bytes of raylib's own stand in for the copy.
+                gpu.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
+            }
+            Rlgl.DisableVertexArray();
         }
-        if (indexed)
+        finally
         {
-            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
-            for (int i = 0; i < triCount * 3; i++) gpu.Indices[i] = (ushort)tris[i];
+            NativeMemory.Free(packed);
         }
-        Raylib.UploadMesh(ref gpu, false);
-        // raylib's draw tells an indexed mesh by its index pointer, so the (small) index copy stays.
-        Raylib.MemFree(gpu.Vertices);
-        Raylib.MemFree(gpu.Normals);
-        Raylib.MemFree(gpu.TexCoords);
-        if (gpu.Colors is not null) Raylib.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.TexCoords = null;
-        gpu.Colors = null;
         return true;
     }
 

@@ -45,18 +45,25 @@ public sealed partial class PassTimes
     private long last;
     private double lastCpu, lastMain;
 
-    public PassTimes()
+    /// <summary>Whether marks wait for the GPU and record; off by default.</summary>
+    /// <remarks>The histories (over half a megabyte) are made when first turned on: the game never does.</remarks>
+    public bool Enabled
     {
-        for (int i = 0; i < PassCount; i++)
+        get => enabled;
+        set
         {
-            times[i] = new double[Capacity];
-            cpu[i] = new double[Capacity];
-            mainCpu[i] = new double[Capacity];
+            enabled = value;
+            if (!value || times[0] is not null) return;
+            for (int i = 0; i < PassCount; i++)
+            {
+                times[i] = new double[Capacity];
+                cpu[i] = new double[Capacity];
+                mainCpu[i] = new double[Capacity];
+            }
         }
     }
 
-    /// <summary>Whether marks wait for the GPU and record; off by default.</summary>
-    public bool Enabled { get; set; }
+    private bool enabled;
 
     /// <summary>Frames recorded since the last <see cref="Reset"/>.</summary>
     public int Frames { get; private set; }
@@ -80,7 +87,7 @@ public sealed partial class PassTimes
     private double Median(double[] values)
     {
         int n = Math.Min(Frames, Capacity);
-        if (n == 0) return 0;
+        if (n == 0 || values is null) return 0;
         var copy = values[..n];
         Array.Sort(copy);
         return copy[n / 2];
@@ -98,7 +105,7 @@ public sealed partial class PassTimes
     /// <summary>Charges the time since the previous mark to <paramref name="pass"/>, after the GPU has done its work.</summary>
     internal void Mark(Pass pass)
     {
-        if (!Enabled) return;
+        if (!enabled) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
         long now = Stopwatch.GetTimestamp();

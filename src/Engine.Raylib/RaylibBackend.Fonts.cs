@@ -57,7 +57,10 @@ public sealed partial class RaylibBackend
         // Rows are stored top first, so the used ones are the start of the picture; the glyph rectangles
         // are in pixels and stay right for the shorter texture.
         int rows = FontAtlasRows.Used(new ReadOnlySpan<Rectangle>(f.Recs, f.GlyphCount), f.GlyphPadding, atlas.Height);
-        f.Texture = TextureUpload.Load(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * rows * bpp), atlas.Width, rows, atlas.Format, bpp, true, TextureFilter.Bilinear);
+        var used = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * rows * bpp);
+        // raylib's atlas is white throughout with the glyphs in its alpha: that channel alone is enough.
+        f.Texture = (atlas.Format == PixelFormat.UncompressedGrayAlpha ? TextureUpload.LoadWhiteAlpha(used, atlas.Width, rows, true, TextureFilter.Bilinear) : null)
+            ?? TextureUpload.Load(used, atlas.Width, rows, atlas.Format, bpp, true, TextureFilter.Bilinear);
         Raylib.UnloadImage(atlas);
         if (f.Texture.Id == 0)
         {

@@ -55,6 +55,7 @@ public sealed partial class RaylibBackend : IDisposable
     public RaylibBackend(BackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        meshes.KeepArrays = options.KeepMeshArrays;
         bool auto = options.Width <= 0 || options.Height <= 0;
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -75,8 +75,8 @@ public static class Scenery
         var lane = Shapes.Plane(new Vector2(LaneHalfWidth * 2f, laneLength), 4, 40, Sand, colorNoise: 0.1f, seed: 5);
         var laneMat = Vertex;
         return new ObjectTemplate(GroundName,
-            [Renderer(grass, Vertex)],
-            [new ObjectTemplate("lane", [Renderer(lane, laneMat)], position: new Vector3(0f, 0.02f, -3.5f + laneLength * 0.5f - centreZ))],
+            [Dressing(grass, Vertex)],
+            [new ObjectTemplate("lane", [Dressing(lane, laneMat)], position: new Vector3(0f, 0.02f, -3.5f + laneLength * 0.5f - centreZ))],
             position: new Vector3(0f, 0f, centreZ));
     }
 
@@ -96,7 +96,7 @@ public static class Scenery
         });
         b.FlipFaces();
         var material = new Material("sky", Color.White) { Unlit = true, Shininess = 0f };
-        return new ObjectTemplate(name, [Renderer(b.ToMesh("sky_dome"), material)]);
+        return new ObjectTemplate(name, [Dressing(b.ToMesh("sky_dome"), material)]);
     }
 
     /// <summary>
@@ -197,7 +197,7 @@ public static class Scenery
             float r = 1.0f - i * 0.25f;
             b.Append(Shapes.Cone(r, 1.2f - i * 0.15f, 8), new Vector3(0f, 0.6f + i * 0.62f, 0f), Rotation.Euler(0f, i * 22f, 0f), tint: Color.Lerp(green, Color.White, i * 0.07f));
         }
-        return new ObjectTemplate("pine", [Renderer(b.ToMesh("pine", flatShaded: true), Vertex)]);
+        return new ObjectTemplate("pine", [Dressing(b.ToMesh("pine", flatShaded: true), Vertex)]);
     }
 
     /// <summary>A leafy tree: trunk and a cluster of faceted balls, about 3 units tall.</summary>
@@ -209,7 +209,7 @@ public static class Scenery
         b.Append(Shapes.IcoSphere(0.95f, 1, false), new Vector3(0f, 2.05f, 0f), Quaternion.Identity, tint: green);
         b.Append(Shapes.IcoSphere(0.6f, 1, false), new Vector3(0.6f, 1.7f, 0.2f), Quaternion.Identity, tint: Color.Lerp(green, Color.White, 0.08f));
         b.Append(Shapes.IcoSphere(0.55f, 1, false), new Vector3(-0.55f, 1.75f, -0.15f), Quaternion.Identity, tint: Color.Lerp(green, Color.Black, 0.06f));
-        return new ObjectTemplate("round_tree", [Renderer(b.ToMesh("round_tree", flatShaded: true), Vertex)]);
+        return new ObjectTemplate("round_tree", [Dressing(b.ToMesh("round_tree", flatShaded: true), Vertex)]);
     }
 
     /// <summary>A low bush of three faceted balls, about 0.7 units tall.</summary>
@@ -226,7 +226,7 @@ public static class Scenery
             float a = (variant * 1.7f + i * 2.1f);
             b.Append(Shapes.IcoSphere(0.05f, 0, false), new Vector3(MathF.Cos(a) * 0.36f, 0.38f + i * 0.04f, MathF.Sin(a) * 0.36f - 0.05f), Quaternion.Identity, tint: Color.FromHex(0xE94B5B));
         }
-        return new ObjectTemplate("bush", [Renderer(b.ToMesh("bush", flatShaded: true), Vertex)]);
+        return new ObjectTemplate("bush", [Dressing(b.ToMesh("bush", flatShaded: true), Vertex)]);
     }
 
     /// <summary>A lumpy grey rock, 0.3–0.5 units tall, sitting a little into the ground.</summary>
@@ -236,7 +236,7 @@ public static class Scenery
         b.Append(Shapes.IcoSphere(0.4f, 1, false), new Vector3(0f, 0.12f, 0f), Quaternion.Identity, new Vector3(1.2f, 0.75f, 1f), Color.FromHex(0xA7ADB5));
         b.Displace(p => p * (1f + 0.14f * Shapes.Hash((int)(p.X * 40f), (int)(p.Z * 40f) + (int)(p.Y * 17f), variant)));
         b.RecalculateNormals();
-        return new ObjectTemplate("rock", [Renderer(b.ToMesh("rock", flatShaded: true), Vertex)]);
+        return new ObjectTemplate("rock", [Dressing(b.ToMesh("rock", flatShaded: true), Vertex)]);
     }
 
     /// <summary>A white picket fence of <paramref name="posts"/> posts running along +z from <paramref name="start"/>.</summary>
@@ -255,7 +255,7 @@ public static class Scenery
         {
             b.Append(Shapes.Box(new Vector3(0.05f, 0.08f, length)), new Vector3(0.06f, y, length * 0.5f), Quaternion.Identity, tint: Color.Lerp(paint, Wood, 0.12f));
         }
-        return new ObjectTemplate("fence", [Renderer(b.ToMesh("fence", flatShaded: true), Vertex)], position: start, rotation: rotation);
+        return new ObjectTemplate("fence", [Dressing(b.ToMesh("fence", flatShaded: true), Vertex)], position: start, rotation: rotation);
     }
 
     /// <summary>A square beam from <paramref name="a"/> to <paramref name="b"/>.</summary>
@@ -265,6 +265,13 @@ public static class Scenery
         float len = d.Length();
         var rot = Rotation.LookRotation(Vector3.Normalize(d), MathF.Abs(d.Y) > 0.9f * len ? Vector3.UnitZ : Vector3.UnitY);
         builder.Append(Shapes.Box(new Vector3(thickness, thickness, len)), (a + b) * 0.5f, rot, tint: color);
+    }
+
+    // Ground, sky and lane-side dressing: nothing cuts, collides with or mirrors these meshes.
+    private static ComponentSpec Dressing(Mesh mesh, Material material)
+    {
+        Prefabs.ScenerySets.Dressing(mesh, material);
+        return Renderer(mesh, material);
     }
 
     private static ComponentSpec Renderer(Mesh mesh, Material material) => ComponentSpec.Of<MeshRenderer>(r =>

@@ -27,7 +27,8 @@ public sealed class ExportWorker : IDisposable
     readonly SemaphoreSlim signal = new(0);
     readonly ManualResetEventSlim idle = new(true);
     readonly Thread thread;
-    readonly MedianCut quantizer = new();
+    // Made at the first replay frame: its tables are most of a megabyte, and many sessions never win one.
+    MedianCut? quantizer;
     readonly IndexedFrame?[] kept = new IndexedFrame?[MaxFrames];
     readonly double[] times = new double[MaxFrames];
     int keptId = -1, keptStart, keptCount;
@@ -144,7 +145,7 @@ public sealed class ExportWorker : IDisposable
         }
         var target = kept[slot];
         if (target is null || target.Width != frame.Width || target.Height != frame.Height) kept[slot] = target = new IndexedFrame(frame.Width, frame.Height);
-        quantizer.Quantize(frame.Rgba, target);
+        (quantizer ??= new()).Quantize(frame.Rgba, target);
         times[slot] = frame.RealTime;
     }
 

@@ -114,4 +114,35 @@ public sealed class ScenerySetsTests : IDisposable
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
         GC.KeepAlive(rt);
     }
+
+    // Draw-only meshes lose their arrays once uploaded; the slicer and the colliders read them, so a
+    // mesh on anything a card can touch must keep them.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(13)]
+    [InlineData(30)]
+    [InlineData(61)]
+    [InlineData(80)]
+    [InlineData(92)]
+    public void Only_dressing_is_draw_only_and_untextured_dressing_carries_no_uvs(int level)
+    {
+        var rt = PlayAt(level);
+        int dressing = 0;
+        foreach (var go in rt.Objects)
+        {
+            if (go.IsDestroyed || go.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } renderer) continue;
+            bool underDressing = false;
+            for (var t = go.Transform; t is not null; t = t.Parent) underDressing |= t.GameObject.Name.StartsWith("set_", StringComparison.Ordinal) || t.GameObject.Name == Scenery.EnvironmentName;
+            if (go.GetComponent<Collider>() is not null)
+            {
+                Assert.False(mesh.DrawOnly, $"{go.Name} can be touched but its mesh '{mesh.Name}' is draw-only");
+                continue;
+            }
+            if (!underDressing) continue;
+            Assert.True(mesh.DrawOnly, $"dressing {go.Name}'s mesh '{mesh.Name}' keeps its arrays");
+            Assert.Equal(renderer.Material?.Texture is not null, mesh.Uv.Length > 0);
+            dressing++;
+        }
+        Assert.True(dressing > 20, $"only {dressing} dressing meshes found");
+    }
 }

@@ -43,6 +43,25 @@ public static partial class ScenerySets
         return live;
     }
 
+    /// <summary>Every set piece's renderer: dressing is never cut, collided with or mirrored (see <see cref="Dressing"/>).</summary>
+    private static ComponentSpec Renderer(Mesh mesh, Material? material = null)
+    {
+        Dressing(mesh, material);
+        return PrefabParts.Renderer(mesh, material);
+    }
+
+    /// <summary>
+    /// Marks a dressing mesh draw-only, and drops its UVs where its material has no texture: nothing
+    /// samples them, and the GPU copy is 8 bytes a vertex smaller without.
+    /// </summary>
+    internal static void Dressing(Mesh mesh, Material? material)
+    {
+        // Marked once: a mesh marked before may be on the GPU with its arrays gone already.
+        if (mesh.DrawOnly) return;
+        if (material?.Texture is null) mesh.Uv = [];
+        mesh.DrawOnly = true;
+    }
+
     /// <summary>The look of a set that changes the light or hides parts of the common environment.</summary>
     private static ComponentSpec Look(Action<SceneryLook> set) => ComponentSpec.Of(set);
 
