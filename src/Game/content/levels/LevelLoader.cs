@@ -12,13 +12,6 @@ namespace Deckshot.Game.Content.Levels;
 /// </summary>
 public static class LevelLoader
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>
     /// Folder of the level files: "levels" under the content root, or, for tools run from the source
     /// tree without a copied content folder, the repository's content/levels above the program.
@@ -47,7 +40,7 @@ public static class LevelLoader
     {
         try
         {
-            return JsonSerializer.Deserialize<LevelFile>(json, Json) ?? throw new LevelFileException($"{fileName}: the file holds null, not a level");
+            return JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile) ?? throw new LevelFileException($"{fileName}: the file holds null, not a level");
         }
         catch (JsonException e)
         {
