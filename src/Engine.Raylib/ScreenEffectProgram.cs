@@ -44,13 +44,35 @@ internal sealed class ScreenEffectProgram : IDisposable
     /// <summary>The sampler uniforms a pass's source declares, except texture0 (the drawn picture's own).</summary>
     internal static string[] SamplerNames(string source)
     {
+        // Scanned by hand: a regular expression here loaded the regex engine into every game process.
         var names = new List<string>();
-        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, @"\buniform\s+sampler2D\s+(\w+)\s*;"))
+        const string Uniform = "uniform", Sampler = "sampler2D";
+        for (int at = source.IndexOf(Uniform, StringComparison.Ordinal); at >= 0; at = source.IndexOf(Uniform, at + 1, StringComparison.Ordinal))
         {
-            string name = m.Groups[1].Value;
+            if (at > 0 && IsWordChar(source[at - 1])) continue;
+            int i = at + Uniform.Length;
+            if (!SkipSpace(source, ref i) || string.CompareOrdinal(source, i, Sampler, 0, Sampler.Length) != 0) continue;
+            i += Sampler.Length;
+            if (!SkipSpace(source, ref i)) continue;
+            int start = i;
+            while (i < source.Length && IsWordChar(source[i])) i++;
+            if (i == start) continue;
+            string name = source[start..i];
+            SkipSpace(source, ref i);
+            if (i >= source.Length || source[i] != ';') continue;
             if (name != "texture0" && !names.Contains(name)) names.Add(name);
         }
         return [.. names];
+    }
+
+    private static bool IsWordChar(char c) => char.IsLetterOrDigit(c) || c == '_';
+
+    /// <summary>Moves past white space; true when there was some.</summary>
+    private static bool SkipSpace(string s, ref int i)
+    {
+        int from = i;
+        while (i < s.Length && char.IsWhiteSpace(s[i])) i++;
+        return i > from;
     }
 
     /// <summary>Sets pass <paramref name="pass"/>'s uniforms from the material; names the pass lacks are skipped.</summary>

@@ -10,6 +10,7 @@ public class ScreenEffectSamplerTests
         { "uniform sampler2D texture0;\nvoid main() {}", [] },
         { "uniform sampler2D texture0;\nuniform sampler2D _BlurTex;\nuniform vec4 _bloom;", ["_BlurTex"] },
         { "uniform  sampler2D  a ;\nuniform sampler2D b;\nuniform sampler2D a;\nuniform sampler2DShadow s;\nuniform vec2 sampler2Dx;", ["a", "b"] },
+        { "myuniform sampler2D x;\nuniform sampler2D;\nuniform sampler2D y\n;\n\tuniform\tsampler2D\tz;uniform sampler2D w", ["y", "z"] },
     };
 
     [Theory]
