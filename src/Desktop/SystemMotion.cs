@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Deckshot.Desktop;
@@ -22,29 +21,57 @@ internal static class SystemMotion
             if (OperatingSystem.IsLinux() && (HasEnv("DISPLAY") || HasEnv("WAYLAND_DISPLAY")))
                 return Ask("gsettings", ["get", "org.gnome.desktop.interface", "enable-animations"]) == "false";
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or EntryPointNotFoundException or DllNotFoundException or IOException)
+        catch (Exception ex) when (ex is InvalidOperationException or EntryPointNotFoundException or DllNotFoundException or IOException or ThreadStartException)
         {
             log($"Desktop host: cannot ask the system about reduced motion ({ex.Message}); taking full motion.");
         }
         return false;
     }
 
-    /// <summary>The first line a settings tool prints, or null when it is missing or takes over a second.</summary>
-    static string? Ask(string tool, string[] args)
+    /// <summary>The first line a settings tool prints, or null when it is missing, fails or takes over a second.</summary>
+    static string? Ask(string tool, string[] args) =>
+        OnPath(tool) ? FirstLine(string.Join(' ', [tool, .. args]) + " 2>/dev/null", 1000) : null;
+
+    /// <summary>
+    /// The first line <paramref name="command"/> prints through the C library's shell pipe, trimmed; null
+    /// when it prints nothing, exits with an error or is not done within <paramref name="timeoutMs"/>.
+    /// </summary>
+    /// <remarks>
+    /// The commands are this file's own constants. The runtime's process class would load its pipes,
+    /// sockets and their telemetry (about 2.5 MB resident) for this one question at start. A command that
+    /// hangs is left to finish on its own background thread.
+    /// </remarks>
+    internal static string? FirstLine(string command, int timeoutMs)
     {
-        if (!OnPath(tool)) return null;
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
-        if (p is null) return null;
-        var read = p.StandardOutput.ReadLineAsync();
-        if (!p.WaitForExit(1000))
-        {
-            p.Kill();
-            return null;
-        }
-        return p.ExitCode == 0 && read.Wait(100) ? read.Result?.Trim() : null;
+        string? line = null;
+        var reader = new Thread(() => line = ReadFirstLine(command)) { IsBackground = true, Name = "system settings query" };
+        reader.Start();
+        return reader.Join(timeoutMs) ? line : null;
     }
+
+    static unsafe string? ReadFirstLine(string command)
+    {
+        nint pipe = popen(command, "r");
+        if (pipe == 0) return null;
+        const int Size = 256;
+        byte* buffer = stackalloc byte[Size];
+        string? first = fgets(buffer, Size, pipe) == 0 ? null : Marshal.PtrToStringUTF8((nint)buffer);
+        // Read to the end, so the command never blocks on a full pipe before it exits.
+        byte* rest = stackalloc byte[Size];
+        while (fgets(rest, Size, pipe) != 0) { }
+        int status = pclose(pipe);
+        bool exitedZero = status != -1 && (status & 0x7F) == 0 && ((status >> 8) & 0xFF) == 0;
+        return exitedZero && !string.IsNullOrWhiteSpace(first) ? first.Trim() : null;
+    }
+
+    [DllImport("libc", EntryPoint = "popen")]
+    private static extern nint popen([MarshalAs(UnmanagedType.LPUTF8Str)] string command, [MarshalAs(UnmanagedType.LPUTF8Str)] string mode);
+
+    [DllImport("libc", EntryPoint = "fgets")]
+    private static extern unsafe nint fgets(byte* buffer, int size, nint stream);
+
+    [DllImport("libc", EntryPoint = "pclose")]
+    private static extern int pclose(nint stream);
 
     static bool HasEnv(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
 
