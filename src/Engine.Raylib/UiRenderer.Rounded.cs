@@ -43,11 +43,12 @@ internal sealed partial class UiRenderer
     }
 
     /// <summary>
-    /// Uploads the corner atlas and has the software driver build the UI program's variant for it, with
+    /// Uploads the corner atlas and has the software driver build the UI program's variants for it and for outlined labels, with
     /// a draw of a few pixels into the window's back buffer; call before the frame draws over them.
     /// </summary>
     public void Warm()
     {
+        outlined.Warm(font, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         uint atlas = CornerTexture();
         if (atlas == 0) return;
         Rlgl.DrawRenderBatchActive();
