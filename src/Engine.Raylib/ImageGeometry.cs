@@ -86,8 +86,13 @@ internal static class ImageGeometry
     /// the centre. The triangles do not overlap, so a see-through image blends once per pixel.
     /// Returns the number of points written; 0 when nothing shows.
     /// </summary>
-    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points)
+    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points) =>
+        RoundedTriangles(rect, radiusPx, method, fill, points, out _);
+
+    /// <summary>As <see cref="RoundedTriangles(Rect, float, FillMethod, float, Span{Vector2})"/>; the first <paramref name="stripPoints"/> points are the straight parts, six to a quad, corner to corner from (x0, y0) to (x1, y1) at 0 and 2.</summary>
+    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points, out int stripPoints)
     {
+        stripPoints = 0;
         if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), points.Length, MaxTrianglePoints, out var s, out float r)) return 0;
         if (r < 0.5f) r = 0f;
         float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
@@ -95,6 +100,7 @@ internal static class ImageGeometry
         n = Quad(points, n, x0, y0 + r, x1, y1 - r);
         n = Quad(points, n, x0 + r, y0, x1 - r, y0 + r);
         n = Quad(points, n, x0 + r, y1 - r, x1 - r, y1);
+        stripPoints = n;
         if (r <= 0f) return n;
         int seg = CornerSegments(r);
         n = Fan(points, n, new Vector2(x1 - r, y0 + r), r, -MathF.PI / 2f, seg);

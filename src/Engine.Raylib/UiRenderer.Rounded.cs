@@ -14,30 +14,44 @@ internal sealed partial class UiRenderer
     private uint cornerTexture;
     private bool cornerTried;
 
-    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
+    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color, ReadOnlySpan<PixelBox> holes)
     {
         // A panel under the flat program reads no texture, so its corners stay geometry.
         if (!flatOn && texId == Rlgl.GetTextureIdDefault() && CornerTexture() is var atlas and not 0
             && ImageGeometry.TryNineSlice(r, radius, method, fill, slicePoints, sliceUvs, out int count))
         {
             if (count == 0) return;
+            ReadOnlySpan<Vector2> at = slicePoints, uv = sliceUvs;
+            if (!holes.IsEmpty)
+            {
+                count = CutQuads(count, holes);
+                at = cutPoints;
+                uv = cutUvs;
+                if (count == 0) return;
+            }
             Rlgl.CheckRenderBatchLimit(count);
             Begin(RlQuads, atlas, color);
             for (int i = 0; i < count; i++)
             {
-                Rlgl.TexCoord2f(sliceUvs[i].X, sliceUvs[i].Y);
-                Rlgl.Vertex2f(slicePoints[i].X, slicePoints[i].Y);
+                Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
+                Rlgl.Vertex2f(at[i].X, at[i].Y);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             return;
         }
-        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
+        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles, out int strips);
+        ReadOnlySpan<Vector2> points = triangles;
+        if (n > 0 && !holes.IsEmpty)
+        {
+            n = CutTriangles(n, strips, holes);
+            points = cutPoints;
+        }
         if (n == 0) return;
         Rlgl.CheckRenderBatchLimit(n);
         Begin(RlTriangles, texId, color);
         float iw = 1f / r.Width, ih = 1f / r.Height;
-        for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
+        for (int i = 0; i < n; i++) Corner(points[i], r, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

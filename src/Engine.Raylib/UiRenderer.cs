@@ -68,7 +68,12 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> drew, for benchmarks: images, labels, switches between the flat and textured programs, and the window area covered (overlaps counted again).</summary>
     public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastWork { get; private set; }
 
-    private int images, labels, switches;
+    /// <summary>Images and labels the last <see cref="Draw"/> left out, wholly under later opaque panels.</summary>
+    public int LastHidden { get; private set; }
+
+    private int images, labels, switches, hidden;
+    private readonly UiOcclusion occlusion = new();
+    private readonly List<(Component Item, float Scale)> drawList = new(64);
     private double area;
 
     public OutlinedTextCache Outlined => outlined;
@@ -128,20 +133,36 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Sort(canvases);
         // Under a cover nothing shows: the walk draws from the cover on.
         drawing = cover is null;
-        images = labels = switches = 0;
+        images = labels = switches = hidden = 0;
         area = 0;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        occlusion.Clear();
+        drawList.Clear();
         for (int i = 0; i < sorted.Count; i++)
         {
             var c = sorted[i];
             Walk(c.Transform, c.ScaleFactor);
         }
+        occlusion.Resolve();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            if (occlusion.Hidden(i))
+            {
+                hidden++;
+                continue;
+            }
+            var (comp, scale) = drawList[i];
+            if (comp is EngineImage img) DrawImage(img, scale, occlusion.Holes(i));
+            else DrawLabel((Label)comp, scale);
+        }
+        drawList.Clear();
         Flat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastWork = (images, labels, switches, area / ((double)windowWidth * windowHeight));
+        LastHidden = hidden;
         sorted.Clear();
         cover = null;
     }
@@ -158,9 +179,9 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             if (comp is EngineImage img)
             {
                 if (ReferenceEquals(img, cover)) drawing = true;
-                if (drawing && img.Enabled) DrawImage(img, canvasScale);
+                if (drawing && img.Enabled) Collect(img, canvasScale);
             }
-            else if (comp is Label label) { if (drawing && label.Enabled) DrawLabel(label, canvasScale); }
+            else if (comp is Label label) { if (drawing && label.Enabled) Collect(label, canvasScale); }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), canvasScale);
     }
@@ -168,7 +189,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Window-pixel rectangle (top-left origin, y down) of a logical-pixel rectangle.</summary>
     private Rect ToWindow(Rect r) => new(r.X * k, windowHeight - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
 
-    private void DrawImage(EngineImage img, float canvasScale)
+    private void DrawImage(EngineImage img, float canvasScale, ReadOnlySpan<PixelBox> holes)
     {
         if (img.Rect is not { } rt) return;
         if (img.Color.A <= 0f || img.FillAmount <= 0f) return;
@@ -186,14 +207,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (radius < 0.5f && img.FillAmount >= 1f)
         {
             if (hasTex) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
-            else Raylib.DrawRectangleRec(dest, color);
+            else if (holes.IsEmpty) Raylib.DrawRectangleRec(dest, color);
+            else DrawPlain(r, color, holes);
             return;
         }
 
         uint texId = hasTex ? tex.Id : Rlgl.GetTextureIdDefault();
         if (img.FillAmount >= 1f || img.Method is FillMethod.Horizontal or FillMethod.Vertical)
         {
-            DrawRounded(r, radius, img.Method, img.FillAmount, texId, color);
+            DrawRounded(r, radius, img.Method, img.FillAmount, texId, color, holes);
             return;
         }
         int n = ImageGeometry.Outline(r, radius, img.Method, img.FillAmount, outline, out var centre);
