@@ -10,7 +10,7 @@ internal sealed partial class UiRenderer
     private readonly Vector2[] slicePoints = new Vector2[ImageGeometry.MaxNineSlicePoints];
     private readonly Vector2[] sliceUvs = new Vector2[ImageGeometry.MaxNineSlicePoints];
     // Built off the main thread while the window comes up; uploaded at the first rounded panel.
-    private readonly Task<byte[]> cornerPixels = Task.Run(CornerAtlasPixels);
+    private Task<byte[]>? cornerPixels = Task.Run(CornerAtlasPixels);
     private uint cornerTexture;
     private bool cornerTried;
 
@@ -87,7 +87,10 @@ internal sealed partial class UiRenderer
     {
         if (cornerTried) return cornerTexture;
         cornerTried = true;
-        var t = TextureUpload.Load(cornerPixels.GetAwaiter().GetResult(), CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: false, TextureFilter.Bilinear);
+        var pixels = cornerPixels!.GetAwaiter().GetResult();
+        // The GPU's copy is the one kept.
+        cornerPixels = null;
+        var t = TextureUpload.Load(pixels, CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: false, TextureFilter.Bilinear);
         if (t.Id == 0) return 0;
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return cornerTexture = t.Id;
