@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Deckshot.Engine.RaylibBackend;
 using Raylib_cs;
 
 namespace Deckshot.Bench.WindowBench;
@@ -30,47 +31,6 @@ public static unsafe class UiDrawProbe
 
     private static double CpuMs(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
-    private const string FlatVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
-    private const string BranchVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    // Texture coordinates below zero mark a part that needs no texel.
-    private const string BranchFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            if (fragTexCoord.x < 0.0) finalColor = fragColor;
-            else finalColor = texture(texture0, fragTexCoord) * fragColor;
-        }
-        """;
-
     public static int Run(int width, int height, double seconds)
     {
         Raylib.SetTargetFPS(0);
@@ -80,8 +40,7 @@ public static unsafe class UiDrawProbe
         Raylib.SetTextureFilter(filtered, TextureFilter.Bilinear);
         var other = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        var flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
-        var branch = Raylib.LoadShaderFromMemory(BranchVertex, BranchFragment);
+        var flat = Raylib.LoadShaderFromMemory(FlatShaderSource.Vertex, FlatShaderSource.Fragment);
 
         var probes = new (string Name, Action Draw)[]
         {
@@ -94,9 +53,6 @@ public static unsafe class UiDrawProbe
             ("3 window quads, blank texture", () => { for (int i = 0; i < 3; i++) Full(width, height, white); }),
             ("3 window quads, bilinear texture", () => { for (int i = 0; i < 3; i++) Full(width, height, filtered.Id); }),
             ("3 window quads, colour-only program", () => { Raylib.BeginShaderMode(flat); for (int i = 0; i < 3; i++) Full(width, height, white); Raylib.EndShaderMode(); }),
-            ("3 window quads, branch, no texel", () => { Raylib.BeginShaderMode(branch); for (int i = 0; i < 3; i++) Full(width, height, filtered.Id, 200, -2f); Raylib.EndShaderMode(); }),
-            ("3 window quads, branch, bilinear texel", () => { Raylib.BeginShaderMode(branch); for (int i = 0; i < 3; i++) Full(width, height, filtered.Id); Raylib.EndShaderMode(); }),
-            ("60 small quads, branch, mixed", () => { Raylib.BeginShaderMode(branch); for (int i = 0; i < Quads; i++) Quad(i, 82, filtered.Id, i % 2 == 0 ? -2f : 0f); Raylib.EndShaderMode(); }),
             ("3 window quads, opaque, blank texture", () => { for (int i = 0; i < 3; i++) Full(width, height, white, 255); }),
             ("nothing", () => { }),
         };
@@ -133,23 +89,22 @@ public static unsafe class UiDrawProbe
             }
         }
         Raylib.UnloadShader(flat);
-        Raylib.UnloadShader(branch);
         Raylib.UnloadTexture(filtered);
         Raylib.UnloadTexture(other);
         return 0;
     }
 
-    private static void Quad(int i, float side, uint tex, float u0 = 0f)
+    private static void Quad(int i, float side, uint tex)
     {
         float x = i % 8 * 88f, y = i / 8 * 88f;
         Rlgl.SetTexture(tex);
         Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(tex);
         Rlgl.Color4ub(255, 200, 120, 200);
-        V(x, y, u0, 0);
-        V(x, y + side, u0, 1);
-        V(x + side, y + side, u0 + 1, 1);
-        V(x + side, y, u0 + 1, 0);
+        V(x, y, 0, 0);
+        V(x, y + side, 0, 1);
+        V(x + side, y + side, 1, 1);
+        V(x + side, y, 1, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -188,16 +143,16 @@ public static unsafe class UiDrawProbe
         Rlgl.SetTexture(0);
     }
 
-    private static void Full(float w, float h, uint tex, byte alpha = 200, float u0 = 0f)
+    private static void Full(float w, float h, uint tex, byte alpha = 200)
     {
         Rlgl.SetTexture(tex);
         Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(tex);
         Rlgl.Color4ub(255, 200, 120, alpha);
-        V(0, 0, u0, 0);
-        V(0, h, u0, 1);
-        V(w, h, u0 + 1, 1);
-        V(w, 0, u0 + 1, 0);
+        V(0, 0, 0, 0);
+        V(0, h, 0, 1);
+        V(w, h, 1, 1);
+        V(w, 0, 1, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

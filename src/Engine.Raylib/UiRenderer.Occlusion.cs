@@ -21,6 +21,8 @@ internal sealed partial class UiRenderer
         if (r.Width <= 0f || r.Height <= 0f) return;
         bool plain = img.Texture is null;
         var box = new PixelBox(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+        // A list scrolled past the window's edge still lays out every row.
+        if (!box.Overlaps(new PixelBox(0f, 0f, windowWidth, windowHeight))) return;
         bool linear = img.FillAmount >= 1f || img.Method is FillMethod.Horizontal or FillMethod.Vertical;
         occlusion.Add(box, plain && linear && box.Area >= UiOcclusion.MinHoleArea);
         drawList.Add((img, canvasScale));
@@ -52,7 +54,9 @@ internal sealed partial class UiRenderer
         float top = r.Y + (r.Height - blockHeight) * 0.5f;
         // Glyphs reach past their advance and below the line, and an outline further still.
         float m = MathF.Max(1f, label.DrawnOutline * canvasScale * k) + size * 0.5f + 2f;
-        occlusion.Add(new PixelBox(left - m, top - m, left + blockWidth + m, top + blockHeight + m), false);
+        var box = new PixelBox(left - m, top - m, left + blockWidth + m, top + blockHeight + m);
+        if (!box.Overlaps(new PixelBox(0f, 0f, windowWidth, windowHeight))) return;
+        occlusion.Add(box, false);
         drawList.Add((label, canvasScale));
     }
 

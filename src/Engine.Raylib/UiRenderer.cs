@@ -21,26 +21,6 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     // Below this many pixels an image is not worth the batch break of a program switch.
     private const float FlatMinPixels = 16_000f;
 
-    private const string FlatVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     private readonly TextureCache textures;
     private readonly LabelTextCache texts = new();
     private readonly OutlinedTextCache outlined = new();
@@ -97,7 +77,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (on && !flatTried)
         {
             flatTried = true;
-            var s = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            var s = Raylib.LoadShaderFromMemory(FlatShaderSource.Vertex, FlatShaderSource.Fragment);
             if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) flat = s;
             else RaylibLog.Write(LogLevel.Warning, "renderer: the flat UI program did not compile; panels draw textured.");
         }
