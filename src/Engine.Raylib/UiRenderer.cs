@@ -48,10 +48,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> drew, for benchmarks: images, labels, switches between the flat and textured programs, and the window area covered (overlaps counted again).</summary>
     public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastWork { get; private set; }
 
-    /// <summary>Images and labels the last <see cref="Draw"/> left out, wholly under later opaque panels.</summary>
-    public int LastHidden { get; private set; }
-
-    private int images, labels, switches, hidden;
+    private int images, labels, switches;
     private readonly UiOcclusion occlusion = new();
     private readonly List<(Component Item, float Scale)> drawList = new(64);
     private double area;
@@ -113,7 +110,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Sort(canvases);
         // Under a cover nothing shows: the walk draws from the cover on.
         drawing = cover is null;
-        images = labels = switches = hidden = 0;
+        images = labels = switches = 0;
         area = 0;
 
         occlusion.Clear();
@@ -128,11 +125,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < drawList.Count; i++)
         {
-            if (occlusion.Hidden(i))
-            {
-                hidden++;
-                continue;
-            }
+            if (occlusion.Hidden(i)) continue;
             var (comp, scale) = drawList[i];
             if (comp is EngineImage img) DrawImage(img, scale, occlusion.Holes(i));
             else DrawLabel((Label)comp, scale);
@@ -142,7 +135,6 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastWork = (images, labels, switches, area / ((double)windowWidth * windowHeight));
-        LastHidden = hidden;
         sorted.Clear();
         cover = null;
     }
