@@ -94,20 +94,7 @@ public static unsafe class UiDrawProbe
         return 0;
     }
 
-    private static void Quad(int i, float side, uint tex)
-    {
-        float x = i % 8 * 88f, y = i / 8 * 88f;
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(tex);
-        Rlgl.Color4ub(255, 200, 120, 200);
-        V(x, y, 0, 0);
-        V(x, y + side, 0, 1);
-        V(x + side, y + side, 1, 1);
-        V(x + side, y, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private static void Quad(int i, float side, uint tex) => Box(i % 8 * 88f, i / 8 * 88f, side, side, tex);
 
     private static void Pieces(int i, float side, uint tex)
     {
@@ -128,31 +115,20 @@ public static unsafe class UiDrawProbe
         Rlgl.SetTexture(0);
     }
 
-    private static void Tiny(int i, uint tex)
-    {
-        float x = i % 40 * 17f, y = i / 40 * 20f;
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(tex);
-        Rlgl.Color4ub(255, 200, 120, 200);
-        V(x, y, 0, 0);
-        V(x, y + 12, 0, 1);
-        V(x + 12, y + 12, 1, 1);
-        V(x + 12, y, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private static void Tiny(int i, uint tex) => Box(i % 40 * 17f, i / 40 * 20f, 12f, 12f, tex);
 
-    private static void Full(float w, float h, uint tex, byte alpha = 200)
+    private static void Full(float w, float h, uint tex, byte alpha = 200) => Box(0f, 0f, w, h, tex, alpha);
+
+    private static void Box(float x, float y, float w, float h, uint tex, byte alpha = 200)
     {
         Rlgl.SetTexture(tex);
         Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(tex);
         Rlgl.Color4ub(255, 200, 120, alpha);
-        V(0, 0, 0, 0);
-        V(0, h, 0, 1);
-        V(w, h, 1, 1);
-        V(w, 0, 1, 0);
+        V(x, y, 0, 0);
+        V(x, y + h, 0, 1);
+        V(x + w, y + h, 1, 1);
+        V(x + w, y, 1, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
