@@ -43,6 +43,7 @@ public static class Program
             "low" => GraphicsMode.Low,
             _ => GraphicsMode.High,
         };
+        if (Array.IndexOf(args, "--ui-probe") >= 0) return UiDrawProbe.Run(width, height, Math.Max(0.5, seconds / 20));
         if (Array.IndexOf(args, "--bloom") >= 0)
         {
             var night = BloomRounds.Scene(width, height, CommandLine.Int(args, "--level", BloomRounds.NightLevel));

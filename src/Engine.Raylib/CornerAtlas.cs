@@ -4,17 +4,23 @@ namespace Deckshot.Engine.RaylibBackend;
 /// One white texture holding, for every whole-pixel corner radius up to <see cref="MaxRadius"/>, a
 /// top-left quarter disc whose alpha is the pixel's covered area, and a solid block for the flat parts.
 /// A rounded UI panel is then nine quads of this one texture (<see cref="ImageGeometry.NineSlice"/>),
-/// so panels of any radius batch together and a corner costs two triangles instead of a fan.
+/// so panels of any radius batch together and a corner costs two triangles instead of a fan. Whole
+/// discs up to <see cref="MaxDiscRadius"/> make a round button one quad and a pill three: the software
+/// renderer's cost of a UI frame goes mostly by the quads it sets up.
 /// </summary>
 /// <remarks>
 /// Each radius R has a cell of (R + 2)² texels: the disc's R × R texels and a one-texel border that
 /// repeats what lies beyond the corner in a panel (nothing outside, solid towards the edges), so
-/// bilinear reads at the quad's sides blend with the right neighbour. Cells are packed in rows.
+/// bilinear reads at the quad's sides blend with the right neighbour. A whole disc's cell is
+/// (2R + 2)² texels, its four quarters the corner's mirrored, with a clear border. Cells are packed in rows.
 /// </remarks>
 internal static class CornerAtlas
 {
     /// <summary>Largest radius, in window pixels, with a cell; larger corners are drawn as geometry.</summary>
     public const int MaxRadius = 64;
+
+    /// <summary>Largest radius with a whole disc; larger round shapes are drawn as four corners.</summary>
+    public const int MaxDiscRadius = 48;
 
     public const int Width = 512;
 
@@ -24,11 +30,15 @@ internal static class CornerAtlas
     private const int Samples = 4;
 
     private static readonly (int X, int Y)[] cells = new (int X, int Y)[MaxRadius + 1];
+    private static readonly (int X, int Y)[] discs = new (int X, int Y)[MaxDiscRadius + 1];
 
-    public static int Height { get; } = Pack(cells);
+    public static int Height { get; } = Pack(cells, discs);
 
     /// <summary>Top-left texel of radius <paramref name="radius"/>'s disc (inside its border).</summary>
     public static (int X, int Y) Cell(int radius) => cells[radius];
+
+    /// <summary>Top-left texel of the whole disc of radius <paramref name="radius"/> (inside its border), 2R texels across.</summary>
+    public static (int X, int Y) Disc(int radius) => discs[radius];
 
     /// <summary>Texture coordinate of the centre of the solid block, where flat parts read.</summary>
     public static (float U, float V) Solid => (SolidSide * 0.5f / Width, SolidSide * 0.5f / Height);
@@ -40,25 +50,28 @@ internal static class CornerAtlas
         return r is >= 1 and <= MaxRadius ? r : 0;
     }
 
-    /// <summary>Places every radius's cell in <paramref name="at"/>; returns the texture's height.</summary>
-    private static int Pack((int X, int Y)[] at)
+    /// <summary>Places every radius's corner cell in <paramref name="corners"/> and disc cell in <paramref name="whole"/>; returns the texture's height.</summary>
+    private static int Pack((int X, int Y)[] corners, (int X, int Y)[] whole)
     {
         // The solid block opens the first row.
         int x = SolidSide, y = 0, rowHeight = SolidSide;
-        for (int r = 1; r <= MaxRadius; r++)
-        {
-            int side = r + 2;
-            if (x + side > Width)
-            {
-                y += rowHeight;
-                x = 0;
-                rowHeight = 0;
-            }
-            at[r] = (x + 1, y + 1);
-            x += side;
-            rowHeight = Math.Max(rowHeight, side);
-        }
+        for (int r = 1; r <= MaxRadius; r++) corners[r] = Place(r + 2, ref x, ref y, ref rowHeight);
+        for (int r = 1; r <= MaxDiscRadius; r++) whole[r] = Place(2 * r + 2, ref x, ref y, ref rowHeight);
         return y + rowHeight;
+    }
+
+    private static (int X, int Y) Place(int side, ref int x, ref int y, ref int rowHeight)
+    {
+        if (x + side > Width)
+        {
+            y += rowHeight;
+            x = 0;
+            rowHeight = 0;
+        }
+        var at = (x + 1, y + 1);
+        x += side;
+        rowHeight = Math.Max(rowHeight, side);
+        return at;
     }
 
     /// <summary>The texture's alpha, row by row from the top (texel (0, 0) first); colour is white throughout.</summary>
@@ -75,6 +88,20 @@ internal static class CornerAtlas
             for (int j = -1; j <= r; j++)
             {
                 for (int i = -1; i <= r; i++) alpha[(cy + j) * Width + cx + i] = (byte)MathF.Round(Coverage(i, j, r) * 255f);
+            }
+        }
+        for (int r = 1; r <= MaxDiscRadius; r++)
+        {
+            var (dx, dy) = discs[r];
+            // The border stays clear; each quarter mirrors the top-left corner.
+            for (int j = 0; j < 2 * r; j++)
+            {
+                int mj = j < r ? j : 2 * r - 1 - j;
+                for (int i = 0; i < 2 * r; i++)
+                {
+                    int mi = i < r ? i : 2 * r - 1 - i;
+                    alpha[(dy + j) * Width + dx + i] = (byte)MathF.Round(Coverage(mi, mj, r) * 255f);
+                }
             }
         }
         return alpha;

@@ -86,8 +86,13 @@ internal static class ImageGeometry
     /// the centre. The triangles do not overlap, so a see-through image blends once per pixel.
     /// Returns the number of points written; 0 when nothing shows.
     /// </summary>
-    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points)
+    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points) =>
+        RoundedTriangles(rect, radiusPx, method, fill, points, out _);
+
+    /// <summary>As <see cref="RoundedTriangles(Rect, float, FillMethod, float, Span{Vector2})"/>; the first <paramref name="stripPoints"/> points are the straight parts, six to a quad, corner to corner from (x0, y0) to (x1, y1) at 0 and 2.</summary>
+    public static int RoundedTriangles(Rect rect, float radiusPx, FillMethod method, float fill, Span<Vector2> points, out int stripPoints)
     {
+        stripPoints = 0;
         if (!Shape(rect, radiusPx, method, Mathf.Clamp01(fill), points.Length, MaxTrianglePoints, out var s, out float r)) return 0;
         if (r < 0.5f) r = 0f;
         float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
@@ -95,6 +100,7 @@ internal static class ImageGeometry
         n = Quad(points, n, x0, y0 + r, x1, y1 - r);
         n = Quad(points, n, x0 + r, y0, x1 - r, y0 + r);
         n = Quad(points, n, x0 + r, y1 - r, x1 - r, y1);
+        stripPoints = n;
         if (r <= 0f) return n;
         int seg = CornerSegments(r);
         n = Fan(points, n, new Vector2(x1 - r, y0 + r), r, -MathF.PI / 2f, seg);
@@ -110,7 +116,8 @@ internal static class ImageGeometry
     /// <summary>
     /// The same shape as <see cref="RoundedTriangles"/> for an untextured image, as quads (four
     /// vertices each, clockwise on screen) reading <see cref="CornerAtlas"/>: the three solid strips
-    /// read its solid block, each corner its disc for the radius, mirrored into place. False when the
+    /// read its solid block, each corner its disc for the radius, mirrored into place; where the corners
+    /// meet across the short side, a whole disc's cell instead (a circle is one quad, a pill three). False when the
     /// radius has no cell in the atlas (nothing written); otherwise <paramref name="count"/> is the
     /// number of vertices written, 0 when nothing shows.
     /// </summary>
@@ -125,6 +132,11 @@ internal static class ImageGeometry
         var (su, sv) = CornerAtlas.Solid;
         var solid = new Vector2(su, sv);
         int n = 0;
+        if (r > 0f && cls <= CornerAtlas.MaxDiscRadius && r >= 0.5f * MathF.Min(s.Width, s.Height) - 1e-3f)
+        {
+            count = RoundEnds(positions, uvs, s, r, cls, solid);
+            return true;
+        }
         n = SolidQuad(positions, uvs, n, x0, y0 + r, x1, y1 - r, solid);
         n = SolidQuad(positions, uvs, n, x0 + r, y0, x1 - r, y0 + r, solid);
         n = SolidQuad(positions, uvs, n, x0 + r, y1 - r, x1 - r, y1, solid);
@@ -141,6 +153,27 @@ internal static class ImageGeometry
         }
         count = n;
         return true;
+    }
+
+    /// <summary>A shape whose corners meet across its short side, from a whole disc: a circle one quad, a pill its two halves and the part between.</summary>
+    private static int RoundEnds(Span<Vector2> p, Span<Vector2> t, Rect s, float r, int cls, Vector2 solid)
+    {
+        var (dx, dy) = CornerAtlas.Disc(cls);
+        float iw = 1f / CornerAtlas.Width, ih = 1f / CornerAtlas.Height;
+        float u0 = dx * iw, um = (dx + cls) * iw, u1 = (dx + 2 * cls) * iw;
+        float v0 = dy * ih, vm = (dy + cls) * ih, v1 = (dy + 2 * cls) * ih;
+        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
+        if (s.Width - 2f * r < 1e-3f && s.Height - 2f * r < 1e-3f) return CornerQuad(p, t, 0, x0, y0, x1, y1, u0, v0, u1, v1);
+        int n = 0;
+        if (s.Width >= s.Height)
+        {
+            n = CornerQuad(p, t, n, x0, y0, x0 + r, y1, u0, v0, um, v1);
+            n = SolidQuad(p, t, n, x0 + r, y0, x1 - r, y1, solid);
+            return CornerQuad(p, t, n, x1 - r, y0, x1, y1, um, v0, u1, v1);
+        }
+        n = CornerQuad(p, t, n, x0, y0, x1, y0 + r, u0, v0, u1, vm);
+        n = SolidQuad(p, t, n, x0, y0 + r, x1, y1 - r, solid);
+        return CornerQuad(p, t, n, x0, y1 - r, x1, y1, u0, vm, u1, v1);
     }
 
     private static int SolidQuad(Span<Vector2> p, Span<Vector2> t, int n, float x0, float y0, float x1, float y1, Vector2 solid)

@@ -15,7 +15,10 @@ namespace Deckshot.Engine.RaylibBackend;
 /// like the last one's are drawn from the same pictures. Each label remembers the picture it drew last;
 /// a label whose look changes redraws the picture it made itself in place (an animated size does not
 /// make a picture a frame), and makes a new one only when it was drawing another label's. Alpha is
-/// applied when drawn, so a fading label keeps its picture. The pictures hold premultiplied colour.
+/// applied when drawn, so a fading label keeps its picture. The glyph copies blend into a premultiplied
+/// scratch picture, which is copied into the label's own divided by its alpha: straight colour draws
+/// under the UI's usual blending, so a label costs no blend switch, and a switch would flush the batch.
+/// Where that copy's program does not compile, the pictures stay premultiplied and switch the blend.
 /// Past <see cref="BudgetBytes"/> the least recently drawn pictures go; when the labels of one frame
 /// alone exceed it, or need more than <see cref="PicturesPerFrame"/> pictures drawn, the rest are drawn
 /// directly (<see cref="TryDraw"/> is false).
@@ -36,6 +39,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     private readonly Action<RenderTexture2D> unload;
     private long bytes;
     private bool warned;
+    private Raylib_cs.Shader? straighten;
+    private bool straightenTried;
+    private RenderTexture2D scratch;
     private int drawnIn = -1, drawnThisFrame;
 
     /// <summary>Pictures drawn (made or redrawn) in one frame at most.</summary>
@@ -59,6 +65,7 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         public PictureKey Key;
         public int Width, Height, Margin;
         public int LastUsed;
+        public bool Premultiplied;
         // The label that made the picture, which may redraw it in place.
         public Slot? Owner;
     }
@@ -108,6 +115,11 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         var src = new Rectangle(0, texH - e.Height, e.Width, -e.Height);
         var dest = new Rectangle(MathF.Round(left) - e.Margin, MathF.Round(top) - e.Margin, e.Width, e.Height);
         byte a = fill.A;
+        if (!e.Premultiplied)
+        {
+            Raylib.DrawTexturePro(e.Target.Texture, src, dest, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
+            return true;
+        }
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(e.Target.Texture, src, dest, Vector2.Zero, 0f, new RColor(a, a, a, a));
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -183,11 +195,13 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         return (e, true);
     }
 
-    private static void Render(Entry e, LabelTextCache.Entry text, Font font, float blockWidth, float lineStep, float scale)
+    private void Render(Entry e, LabelTextCache.Entry text, Font font, float blockWidth, float lineStep, float scale)
     {
+        var into = Scratch(e.Width, e.Height) is { Id: not 0 } s ? s : e.Target;
+        e.Premultiplied = into.Id == e.Target.Id;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(e.Target);
-        PixelSpace.Apply(e.Target.Texture.Width, e.Target.Texture.Height);
+        Raylib.BeginTextureMode(into);
+        PixelSpace.Apply(into.Texture.Width, into.Texture.Height);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour blends as usual, coverage adds up: the picture ends up premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -229,6 +243,74 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+        if (!e.Premultiplied) Straighten(into, e);
+    }
+
+    /// <summary>Copies the premultiplied picture at the top left of <paramref name="from"/> into <paramref name="e"/>'s target, colour divided by alpha.</summary>
+    private void Straighten(RenderTexture2D from, Entry e)
+    {
+        Raylib.BeginTextureMode(e.Target);
+        PixelSpace.Apply(e.Target.Texture.Width, e.Target.Texture.Height);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(straighten!.Value);
+        int h = from.Texture.Height;
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, h - e.Height, e.Width, -e.Height), new Rectangle(0, 0, e.Width, e.Height), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    private const string StraightenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
+
+    /// <summary>
+    /// The picture glyph copies blend into before the straightening copy, at least <paramref name="width"/> ×
+    /// <paramref name="height"/>; none (Id 0) where the copy's program or the target cannot be made.
+    /// </summary>
+    private RenderTexture2D Scratch(int width, int height)
+    {
+        if (!straightenTried)
+        {
+            straightenTried = true;
+            straighten = PictureShader.TryLoad(StraightenFragment, "the outlined label copy shader did not compile; outlined labels switch the blend mode.");
+        }
+        if (straighten is null) return default;
+        if (scratch.Id != 0 && scratch.Texture.Width >= width && scratch.Texture.Height >= height) return scratch;
+        int w = RoundUp(Math.Max(width, scratch.Texture.Width)), h = RoundUp(Math.Max(height, scratch.Texture.Height));
+        if (scratch.Id != 0) unload(scratch);
+        scratch = load(w, h);
+        return scratch;
+    }
+
+    /// <summary>
+    /// Has the software driver build the programs of a picture's making and drawing, with a tiny label
+    /// drawn into a few pixels of the bound framebuffer of <paramref name="targetWidth"/> × <paramref name="targetHeight"/>;
+    /// call before the frame draws over them.
+    /// </summary>
+    public void Warm(Font font, int targetWidth, int targetHeight)
+    {
+        var probe = load(Granule, Granule);
+        if (probe.Id == 0) return;
+        var text = new LabelTextCache.Entry { Text = "Ag", Lines = ["Ag\0"u8.ToArray()], Widths = [font.BaseSize] };
+        var e = new Entry { Target = probe, Key = new PictureKey(text, 8f, 1f, 0xFFFFFF, 0, TextAlign.Left), Width = 16, Height = 16, Margin = 2 };
+        Render(e, text, font, 8f, 9f, 8f / font.BaseSize);
+        PixelSpace.Apply(targetWidth, targetHeight);
+        var src = new Rectangle(0, Granule - 2, 2, -2);
+        var dest = new Rectangle(0, 0, 2, 2);
+        if (e.Premultiplied) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(probe.Texture, src, dest, Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        unload(probe);
     }
 
     /// <summary>Frees least recently drawn pictures, none drawn this frame, until <paramref name="need"/> more bytes fit.</summary>
@@ -280,6 +362,10 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
 
     public void Dispose()
     {
+        if (scratch.Id != 0) unload(scratch);
+        scratch = default;
+        if (straighten is { } program) Raylib.UnloadShader(program);
+        straighten = null;
         foreach (var e in byLook.Values) Release(e);
         byLook.Clear();
         byLabel.Clear();

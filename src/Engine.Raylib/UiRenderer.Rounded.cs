@@ -10,44 +10,59 @@ internal sealed partial class UiRenderer
     private readonly Vector2[] slicePoints = new Vector2[ImageGeometry.MaxNineSlicePoints];
     private readonly Vector2[] sliceUvs = new Vector2[ImageGeometry.MaxNineSlicePoints];
     // Built off the main thread while the window comes up; uploaded at the first rounded panel.
-    private readonly Task<byte[]> cornerPixels = Task.Run(CornerAtlasPixels);
+    private Task<byte[]>? cornerPixels = Task.Run(CornerAtlasPixels);
     private uint cornerTexture;
     private bool cornerTried;
 
-    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color)
+    private void DrawRounded(Rect r, float radius, FillMethod method, float fill, uint texId, Raylib_cs.Color color, ReadOnlySpan<PixelBox> holes)
     {
         // A panel under the flat program reads no texture, so its corners stay geometry.
         if (!flatOn && texId == Rlgl.GetTextureIdDefault() && CornerTexture() is var atlas and not 0
             && ImageGeometry.TryNineSlice(r, radius, method, fill, slicePoints, sliceUvs, out int count))
         {
             if (count == 0) return;
+            ReadOnlySpan<Vector2> at = slicePoints, uv = sliceUvs;
+            if (!holes.IsEmpty)
+            {
+                count = CutQuads(count, holes);
+                at = cutPoints;
+                uv = cutUvs;
+                if (count == 0) return;
+            }
             Rlgl.CheckRenderBatchLimit(count);
             Begin(RlQuads, atlas, color);
             for (int i = 0; i < count; i++)
             {
-                Rlgl.TexCoord2f(sliceUvs[i].X, sliceUvs[i].Y);
-                Rlgl.Vertex2f(slicePoints[i].X, slicePoints[i].Y);
+                Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
+                Rlgl.Vertex2f(at[i].X, at[i].Y);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             return;
         }
-        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles);
+        int n = ImageGeometry.RoundedTriangles(r, radius, method, fill, triangles, out int strips);
+        ReadOnlySpan<Vector2> points = triangles;
+        if (n > 0 && !holes.IsEmpty)
+        {
+            n = CutTriangles(n, strips, holes);
+            points = cutPoints;
+        }
         if (n == 0) return;
         Rlgl.CheckRenderBatchLimit(n);
         Begin(RlTriangles, texId, color);
         float iw = 1f / r.Width, ih = 1f / r.Height;
-        for (int i = 0; i < n; i++) Corner(triangles[i], r, iw, ih);
+        for (int i = 0; i < n; i++) Corner(points[i], r, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>
-    /// Uploads the corner atlas and has the software driver build the UI program's variant for it, with
+    /// Uploads the corner atlas and has the software driver build the UI program's variants for it and for outlined labels, with
     /// a draw of a few pixels into the window's back buffer; call before the frame draws over them.
     /// </summary>
     public void Warm()
     {
+        outlined.Warm(font, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         uint atlas = CornerTexture();
         if (atlas == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -72,7 +87,10 @@ internal sealed partial class UiRenderer
     {
         if (cornerTried) return cornerTexture;
         cornerTried = true;
-        var t = TextureUpload.Load(cornerPixels.GetAwaiter().GetResult(), CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: false, TextureFilter.Bilinear);
+        var pixels = cornerPixels!.GetAwaiter().GetResult();
+        // The GPU's copy is the one kept.
+        cornerPixels = null;
+        var t = TextureUpload.Load(pixels, CornerAtlas.Width, CornerAtlas.Height, PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: false, TextureFilter.Bilinear);
         if (t.Id == 0) return 0;
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return cornerTexture = t.Id;

@@ -21,26 +21,6 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     // Below this many pixels an image is not worth the batch break of a program switch.
     private const float FlatMinPixels = 16_000f;
 
-    private const string FlatVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     private readonly TextureCache textures;
     private readonly LabelTextCache texts = new();
     private readonly OutlinedTextCache outlined = new();
@@ -69,6 +49,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     public (int Images, int Labels, int ProgramSwitches, double WindowShare) LastWork { get; private set; }
 
     private int images, labels, switches;
+    private readonly UiOcclusion occlusion = new();
+    private readonly List<(Component Item, float Scale)> drawList = new(64);
     private double area;
 
     public OutlinedTextCache Outlined => outlined;
@@ -92,7 +74,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (on && !flatTried)
         {
             flatTried = true;
-            var s = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            var s = Raylib.LoadShaderFromMemory(FlatShaderSource.Vertex, FlatShaderSource.Fragment);
             if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) flat = s;
             else RaylibLog.Write(LogLevel.Warning, "renderer: the flat UI program did not compile; panels draw textured.");
         }
@@ -131,13 +113,24 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         images = labels = switches = 0;
         area = 0;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        occlusion.Clear();
+        drawList.Clear();
         for (int i = 0; i < sorted.Count; i++)
         {
             var c = sorted[i];
             Walk(c.Transform, c.ScaleFactor);
         }
+        occlusion.Resolve();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            if (occlusion.Hidden(i)) continue;
+            var (comp, scale) = drawList[i];
+            if (comp is EngineImage img) DrawImage(img, scale, occlusion.Holes(i));
+            else DrawLabel((Label)comp, scale);
+        }
+        drawList.Clear();
         Flat(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -158,9 +151,9 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             if (comp is EngineImage img)
             {
                 if (ReferenceEquals(img, cover)) drawing = true;
-                if (drawing && img.Enabled) DrawImage(img, canvasScale);
+                if (drawing && img.Enabled) Collect(img, canvasScale);
             }
-            else if (comp is Label label) { if (drawing && label.Enabled) DrawLabel(label, canvasScale); }
+            else if (comp is Label label) { if (drawing && label.Enabled) Collect(label, canvasScale); }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), canvasScale);
     }
@@ -168,7 +161,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Window-pixel rectangle (top-left origin, y down) of a logical-pixel rectangle.</summary>
     private Rect ToWindow(Rect r) => new(r.X * k, windowHeight - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
 
-    private void DrawImage(EngineImage img, float canvasScale)
+    private void DrawImage(EngineImage img, float canvasScale, ReadOnlySpan<PixelBox> holes)
     {
         if (img.Rect is not { } rt) return;
         if (img.Color.A <= 0f || img.FillAmount <= 0f) return;
@@ -186,14 +179,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (radius < 0.5f && img.FillAmount >= 1f)
         {
             if (hasTex) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, color);
-            else Raylib.DrawRectangleRec(dest, color);
+            else if (holes.IsEmpty) Raylib.DrawRectangleRec(dest, color);
+            else DrawPlain(r, color, holes);
             return;
         }
 
         uint texId = hasTex ? tex.Id : Rlgl.GetTextureIdDefault();
         if (img.FillAmount >= 1f || img.Method is FillMethod.Horizontal or FillMethod.Vertical)
         {
-            DrawRounded(r, radius, img.Method, img.FillAmount, texId, color);
+            DrawRounded(r, radius, img.Method, img.FillAmount, texId, color, holes);
             return;
         }
         int n = ImageGeometry.Outline(r, radius, img.Method, img.FillAmount, outline, out var centre);

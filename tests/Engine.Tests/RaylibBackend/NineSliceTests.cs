@@ -88,6 +88,37 @@ public class NineSliceTests
         }
     }
 
+    [Fact]
+    public void Whole_disc_cells_fit_apart_from_every_cell_and_hold_a_disc()
+    {
+        var boxes = new List<(int X0, int Y0, int X1, int Y1, string Name)>();
+        for (int r = 1; r <= CornerAtlas.MaxRadius; r++)
+        {
+            var (cx, cy) = CornerAtlas.Cell(r);
+            boxes.Add((cx - 1, cy - 1, cx + r + 1, cy + r + 1, $"corner {r}"));
+        }
+        for (int r = 1; r <= CornerAtlas.MaxDiscRadius; r++)
+        {
+            var (dx, dy) = CornerAtlas.Disc(r);
+            boxes.Add((dx - 1, dy - 1, dx + 2 * r + 1, dy + 2 * r + 1, $"disc {r}"));
+            Assert.True(dx >= 1 && dy >= 1 && dx + 2 * r + 1 <= CornerAtlas.Width && dy + 2 * r + 1 <= CornerAtlas.Height, $"disc {r} leaves the texture");
+            float sum = 0f;
+            for (int j = -1; j <= 2 * r; j++)
+            {
+                for (int i = -1; i <= 2 * r; i++) sum += Alpha[(dy + j) * CornerAtlas.Width + dx + i] / 255f;
+            }
+            Assert.Equal(MathF.PI * r * r, sum, r * 1.4f);
+        }
+        for (int a = 0; a < boxes.Count; a++)
+        {
+            for (int b = a + 1; b < boxes.Count; b++)
+            {
+                var (p, q) = (boxes[a], boxes[b]);
+                Assert.False(p.X0 < q.X1 && q.X0 < p.X1 && p.Y0 < q.Y1 && q.Y0 < p.Y1, $"{p.Name} and {q.Name} overlap");
+            }
+        }
+    }
+
     private static bool InBounds(Vector2 p, Rect s) => p.X >= s.X && p.X < s.X + s.Width && p.Y >= s.Y && p.Y < s.Y + s.Height;
 
     /// <summary>Signed distance from the rounded rectangle's outline, positive outside.</summary>
