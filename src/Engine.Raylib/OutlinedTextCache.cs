@@ -78,6 +78,9 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
 
     /// <summary>Pictures held.</summary>
     public int Count => byLook.Count;
+
+    /// <summary>Labels the cache remembers a picture for.</summary>
+    internal int LabelsHeld => byLabel.Count;
     public long Bytes => bytes;
 
     /// <summary>
@@ -343,10 +346,10 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
             byLook.Remove(lookScratch[i]);
         }
         lookScratch.Clear();
-        // A left scene's labels are let go with it.
+        // A left scene's labels are let go with it: a destroyed one at once, as it holds its old scene's tree.
         foreach (var (label, slot) in byLabel)
         {
-            if (frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
+            if (label.IsDestroyed || frame - slot.LastUsed > MeshCache.EvictAfterFrames) labelScratch.Add(label);
         }
         for (int i = 0; i < labelScratch.Count; i++) byLabel.Remove(labelScratch[i]);
         labelScratch.Clear();

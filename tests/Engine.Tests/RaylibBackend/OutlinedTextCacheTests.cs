@@ -90,6 +90,22 @@ public class OutlinedTextCacheTests
     }
 
     [Fact]
+    public void A_destroyed_label_is_let_go_at_the_next_trim_and_its_picture_stays_for_the_next_scene()
+    {
+        Label gone = NewLabel(), staying = NewLabel();
+        var picture = Draw(gone, LookOf(Gold), 1).Picture;
+        Draw(staying, LookOf(Level), 1);
+        Runtime.Destroy(gone.GameObject);
+        engine.Step();
+        Assert.True(gone.IsDestroyed);
+
+        cache.Trim(2);
+        Assert.Equal(1, cache.LabelsHeld);
+        Assert.Same(picture, Draw(NewLabel(), LookOf(Gold), 3).Picture);
+        Assert.Empty(unloaded);
+    }
+
+    [Fact]
     public void Past_the_budget_the_least_recently_drawn_pictures_go_and_a_frame_never_loses_its_own()
     {
         // 1024 x 1024 x 4 bytes: three fit in the budget of 12 MiB, a fourth does not.
