@@ -162,7 +162,19 @@ public sealed partial class RaylibBackend : IDisposable
     public bool ReusedScene { get; private set; }
 
     /// <summary>Whether renderers that stay still are drawn once into a kept picture and copied from it while nothing about them changes; on by default.</summary>
-    public bool StaticLayer { get; set; } = true;
+    public bool StaticLayer
+    {
+        get => staticLayer;
+        set
+        {
+            if (staticLayer == value) return;
+            staticLayer = value;
+            // The next frame draws the scene anew, so the two ways can be compared.
+            ReleaseHeld();
+        }
+    }
+
+    private bool staticLayer = true;
 
     /// <summary>What the last drawn scene did with the kept picture of its still renderers, and how many renderers that picture holds.</summary>
     public (StaticLayerAction Action, int Members) LastLayer => (scene.LayerAction, scene.LayerMembers);
@@ -273,16 +285,10 @@ public sealed partial class RaylibBackend : IDisposable
         var shake = drawable ? rt.Haptics.Offset(rt.Time.RealTime) : Vector2.Zero;
         // A still scene (paused under a menu, or at rest) is the picture it was: shown again, not redrawn.
         ulong? signature = drawable && offscreen ? SceneSignature.Of(rt.Scene, cam!, sw, sh, q.RenderScale + q.GlowShrink * 8f, shake) : null;
-        // Switching the still layer off draws the scene anew, so the two ways can be compared.
-        if (!StaticLayer) signature ^= 0x9E3779B97F4A7C15UL;
         // Under a panel that holds it still, the scene keeps its last picture while the window keeps its size.
         bool stilled = ui.HoldsStill && drawable && !grabber.WantsScene && held is not null && ReferenceEquals(rt, heldRuntime)
             && held.Width == sw && held.Height == sh;
-        if (held is not null && !stilled && (signature is null || signature != heldSignature || !ReferenceEquals(rt, heldRuntime)))
-        {
-            heldRuntime!.RenderTextures.ReleaseTemporary(held);
-            held = null;
-        }
+        if (!stilled && (signature is null || signature != heldSignature || !ReferenceEquals(rt, heldRuntime))) ReleaseHeld();
         if (held is not null && drawable)
         {
             // No clear: the still picture covers the whole window opaquely.
@@ -330,6 +336,13 @@ public sealed partial class RaylibBackend : IDisposable
         if (h > 0) ui.Draw(rt.Scene, w, h, frame);
         Passes.Mark(PassTimes.Pass.Ui);
         grabber.CaptureWindow(rt, w, h);
+    }
+
+    private void ReleaseHeld()
+    {
+        if (held is null) return;
+        heldRuntime!.RenderTextures.ReleaseTemporary(held);
+        held = null;
     }
 
     public void Dispose()

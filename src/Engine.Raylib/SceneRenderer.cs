@@ -164,8 +164,10 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < scanned.Count; i++)
         {
             var (item, radius, kept) = scanned[i];
-            if (kept && action != StaticLayerAction.None) keptOpaque.Add(item, radius);
-            else opaque.Add(item, radius);
+            if (!kept || action == StaticLayerAction.None) opaque.Add(item, radius);
+            else if (action == StaticLayerAction.Build) keptOpaque.Add(item, radius);
+            // Drawn from the layer, but its texture is still in use.
+            else if (item.Material.Texture is { } t) textures.Get(t, frame);
         }
         scanned.Clear();
 
@@ -190,15 +192,6 @@ internal sealed class SceneRenderer : IDisposable
             if (Shadows) DrawShadows(kept: true);
             layer.Keep(sceneFramebuffer, width, height);
         }
-        else if (action == StaticLayerAction.Restore)
-        {
-            // Drawn from the layer, but their textures are still in use.
-            for (int i = 0; i < keptOpaque.Count; i++)
-            {
-                if (keptOpaque[i].Material.Texture is { } t) textures.Get(t, frame);
-            }
-        }
-        keptOpaque.Clear();
         DrawOpaque(opaque, frame);
         if (Shadows) DrawShadows(action == StaticLayerAction.None ? null : false);
 

@@ -18,7 +18,7 @@ internal static class SceneSignature
     private const ulong Prime = 0x100000001B3UL;
 
     /// <summary>The start of every digest.</summary>
-    internal const ulong Seed = 0xCBF29CE484222325UL;
+    private const ulong Seed = 0xCBF29CE484222325UL;
 
     /// <summary>The digest of the frame about to be drawn, or null when the scene holds something in motion.</summary>
     public static ulong? Of(SceneRegistry scene, Camera camera, int width, int height, float renderScale, Vector2 shake)
@@ -131,7 +131,7 @@ internal static class SceneSignature
         return h;
     }
 
-    internal static void Add(ref ulong h, Material m)
+    private static void Add(ref ulong h, Material m)
     {
         Add(ref h, RuntimeHelpers.GetHashCode(m));
         Add(ref h, m.Color);
@@ -141,7 +141,7 @@ internal static class SceneSignature
         Add(ref h, m.Texture);
     }
 
-    internal static void Add(ref ulong h, Texture2D? t)
+    private static void Add(ref ulong h, Texture2D? t)
     {
         if (t is null)
         {
@@ -152,7 +152,7 @@ internal static class SceneSignature
         Add(ref h, t.Version);
     }
 
-    internal static void Add(ref ulong h, Matrix4x4 m)
+    private static void Add(ref ulong h, Matrix4x4 m)
     {
         Add(ref h, m.M11); Add(ref h, m.M12); Add(ref h, m.M13); Add(ref h, m.M14);
         Add(ref h, m.M21); Add(ref h, m.M22); Add(ref h, m.M23); Add(ref h, m.M24);
@@ -160,14 +160,14 @@ internal static class SceneSignature
         Add(ref h, m.M41); Add(ref h, m.M42); Add(ref h, m.M43); Add(ref h, m.M44);
     }
 
-    internal static void Add(ref ulong h, Vector3 v)
+    private static void Add(ref ulong h, Vector3 v)
     {
         Add(ref h, v.X);
         Add(ref h, v.Y);
         Add(ref h, v.Z);
     }
 
-    internal static void Add(ref ulong h, Color c)
+    private static void Add(ref ulong h, Color c)
     {
         Add(ref h, c.R);
         Add(ref h, c.G);
@@ -175,9 +175,9 @@ internal static class SceneSignature
         Add(ref h, c.A);
     }
 
-    internal static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
+    private static void Add(ref ulong h, float f) => Add(ref h, BitConverter.SingleToInt32Bits(f));
 
-    internal static void Add(ref ulong h, int v)
+    private static void Add(ref ulong h, int v)
     {
         h ^= (uint)v;
         h *= Prime;
