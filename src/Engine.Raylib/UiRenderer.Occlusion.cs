@@ -25,7 +25,7 @@ internal sealed partial class UiRenderer
         if (!box.Overlaps(new PixelBox(0f, 0f, windowWidth, windowHeight))) return;
         bool linear = img.FillAmount >= 1f || img.Method is FillMethod.Horizontal or FillMethod.Vertical;
         occlusion.Add(box, plain && linear && box.Area >= UiOcclusion.MinHoleArea);
-        drawList.Add((img, canvasScale));
+        drawList.Add((img, canvasScale, r, null));
         if (!plain || img.FillAmount < 1f || ColorConvert.ToRaylib(img.Color).A != 255) return;
         float radius = MathF.Min(MathF.Max(img.CornerRadius * canvasScale * k, 0f), 0.5f * MathF.Min(r.Width, r.Height));
         UiOcclusion.SolidCore(box, radius < 0.5f ? 0f : radius, out var across, out var down);
@@ -57,7 +57,7 @@ internal sealed partial class UiRenderer
         var box = new PixelBox(left - m, top - m, left + blockWidth + m, top + blockHeight + m);
         if (!box.Overlaps(new PixelBox(0f, 0f, windowWidth, windowHeight))) return;
         occlusion.Add(box, false);
-        drawList.Add((label, canvasScale));
+        drawList.Add((label, canvasScale, r, e));
     }
 
     /// <summary>An untextured square-cornered image with holes, as quads of the blank texture.</summary>

@@ -50,7 +50,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     private int images, labels, switches;
     private readonly UiOcclusion occlusion = new();
-    private readonly List<(Component Item, float Scale)> drawList = new(64);
+    // What the gathering pass worked out for each draw, so the drawing pass does not work it out again.
+    private readonly List<(Component Item, float Scale, Rect Window, LabelTextCache.Entry? Text)> drawList = new(64);
     private double area;
 
     public OutlinedTextCache Outlined => outlined;
@@ -126,9 +127,9 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         for (int i = 0; i < drawList.Count; i++)
         {
             if (occlusion.Hidden(i)) continue;
-            var (comp, scale) = drawList[i];
-            if (comp is EngineImage img) DrawImage(img, scale, occlusion.Holes(i));
-            else DrawLabel((Label)comp, scale);
+            var (comp, scale, window, text) = drawList[i];
+            if (comp is EngineImage img) DrawImage(img, scale, window, occlusion.Holes(i));
+            else DrawLabel((Label)comp, scale, window, text!);
         }
         drawList.Clear();
         Flat(false);
@@ -161,12 +162,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Window-pixel rectangle (top-left origin, y down) of a logical-pixel rectangle.</summary>
     private Rect ToWindow(Rect r) => new(r.X * k, windowHeight - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
 
-    private void DrawImage(EngineImage img, float canvasScale, ReadOnlySpan<PixelBox> holes)
+    private void DrawImage(EngineImage img, float canvasScale, Rect r, ReadOnlySpan<PixelBox> holes)
     {
-        if (img.Rect is not { } rt) return;
-        if (img.Color.A <= 0f || img.FillAmount <= 0f) return;
-        var r = ToWindow(rt.ScreenRect);
-        if (r.Width <= 0f || r.Height <= 0f) return;
         var color = ColorConvert.ToRaylib(img.Color);
         float radius = img.CornerRadius * canvasScale * k;
         bool hasTex = img.Texture is not null;
@@ -215,15 +212,10 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
 
-    private void DrawLabel(Label label, float canvasScale)
+    private void DrawLabel(Label label, float canvasScale, Rect r, LabelTextCache.Entry e)
     {
-        if (label.Rect is not { } rt) return;
-        if (label.Color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
         float size = label.FontSize * canvasScale * k;
-        if (size < 1f) return;
         Flat(false);
-        var e = texts.Get(label, font, frame);
-        var r = ToWindow(rt.ScreenRect);
         float lineStep = size * 1.12f;
         float blockHeight = size + lineStep * (e.Lines.Length - 1);
         float top = r.Y + (r.Height - blockHeight) * 0.5f;
