@@ -98,13 +98,19 @@ internal sealed unsafe class MeshCache : IDisposable
             e = new Entry();
             entries.Add(mesh, e);
         }
-        e.Version = mesh.Version;
-        e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
+        Load(e, mesh);
         e.LastUsed = frame;
         e.AwaitingDraw = true;
-        if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         UploadedAhead++;
         return true;
+    }
+
+    /// <summary>Uploads <paramref name="mesh"/> into <paramref name="e"/>; a draw-only mesh then lets its arrays go.</summary>
+    private void Load(Entry e, EngineMesh mesh)
+    {
+        e.Version = mesh.Version;
+        e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
+        if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
     }
 
     /// <summary>Whether <paramref name="mesh"/> has an up-to-date GPU copy (for tests).</summary>
@@ -119,19 +125,16 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var e) && !Unpark(mesh, out e))
         {
-            e = new Entry { Version = mesh.Version };
-            e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
+            e = new Entry();
+            Load(e, mesh);
             entries.Add(mesh, e);
             UploadedAtDraw++;
-            if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         }
         else if (e.Version != mesh.Version)
         {
             if (e.Drawable) unload(e.Gpu);
-            e.Version = mesh.Version;
-            e.Drawable = upload(mesh, out e.Gpu, out e.Bounds);
+            Load(e, mesh);
             UploadedAtDraw++;
-            if (e.Drawable && mesh.DrawOnly && !KeepArrays) mesh.ReleaseArrays();
         }
         e.LastUsed = frame;
         e.AwaitingDraw = false;
